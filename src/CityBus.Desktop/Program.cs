@@ -1,0 +1,1 @@
+Console.WriteLine("City Bus: the window comes with the desktop work.");

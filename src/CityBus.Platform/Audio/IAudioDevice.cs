@@ -1,0 +1,4 @@
+namespace CityBus.Platform;
+
+// placeholder: replaced by the audio work
+public interface IAudioDevice { }

@@ -1,0 +1,12 @@
+namespace CityBus.Platform;
+
+/// <summary>How an engine starts: its backend, where its files live and its random seed.</summary>
+public sealed class EngineOptions
+{
+    public required IHostBackend Backend { get; init; }
+    /// <summary>Everything under one folder (the <c>--data DIR</c> launch option); null follows the XDG base folders.</summary>
+    public string? DataFolder { get; init; }
+    public int Seed { get; init; } = Environment.TickCount;
+    /// <summary>Where log lines go besides the in-memory record (the console on desktop).</summary>
+    public Action<string>? LogSink { get; init; }
+}

@@ -1,0 +1,21 @@
+namespace CityBus.Platform;
+
+/// <summary>
+/// What differs between the desktop window and the headless host: where input comes from, how a
+/// frame is drawn, the audio device and how the outside world is reached. Everything else is the
+/// same engine.
+/// </summary>
+public interface IHostBackend
+{
+    /// <summary>Step 1: fill this frame's input (keys, pointer, touches, gamepad) and the window size.</summary>
+    void SampleInput(Engine engine);
+
+    /// <summary>Step 9: draw the cameras, the main view, the UI and the overlays. Headless draws nothing.</summary>
+    void Draw(Engine engine);
+
+    /// <summary>Plays the audio sources' calls; a silent device when there is none.</summary>
+    IAudioDevice AudioDevice { get; }
+
+    /// <summary>Hands a checked http(s) address to the operating system (no shell).</summary>
+    void LaunchUrl(string url);
+}

@@ -1,0 +1,13 @@
+namespace CityBus.Platform;
+
+/// <summary>The current engine's clocks, for game code (the original engine's Time).</summary>
+public static class Time
+{
+    public static float Delta => Engine.Current.Clock.Delta;
+    public static float UnscaledDelta => Engine.Current.Clock.UnscaledDelta;
+    public static float Now => (float)Engine.Current.Clock.Now;
+    public static float RealNow => (float)Engine.Current.Clock.RealNow;
+    public static long FrameCount => Engine.Current.Clock.FrameCount;
+    public static float FixedDelta => GameClock.FixedStep;
+    public static float Scale { get => Engine.Current.Clock.Scale; set => Engine.Current.Clock.Scale = value; }
+}

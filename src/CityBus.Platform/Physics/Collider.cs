@@ -1,0 +1,4 @@
+namespace CityBus.Platform;
+
+// placeholder: replaced by the physics work
+public abstract class Collider : Component { }

@@ -1,0 +1,4 @@
+namespace CityBus.Platform;
+
+// placeholder: replaced by the rendering work
+public sealed class RenderWorld { }

@@ -1,0 +1,122 @@
+namespace CityBus.Platform;
+
+/// <summary>
+/// Components of one engine in creation order, and the per-frame passes over them. Each pass
+/// walks the list as it was when the pass began: a component added during a pass is first
+/// called in the next one; a destroyed one is skipped at once.
+/// </summary>
+public sealed class ComponentRegistry
+{
+    readonly Engine _engine;
+    readonly List<Component> _all = new();
+    readonly List<Component> _notStarted = new();
+    readonly List<Component> _awaitingCreate = new();
+    int _batchDepth;
+    int _nextOrder;
+
+    internal ComponentRegistry(Engine engine) => _engine = engine;
+
+    public int Count => _all.Count;
+
+    internal void Added(Component c)
+    {
+        c.CreationOrder = _nextOrder++;
+        _all.Add(c);
+        _notStarted.Add(c);
+        c.OnAttached();
+        if (_batchDepth > 0) _awaitingCreate.Add(c);
+        else Call(c, Stage.Create);
+    }
+
+    /// <summary>Runs <paramref name="build"/> with creation calls held back until it returns, then makes them in order.</summary>
+    public void Batch(Action build)
+    {
+        _batchDepth++;
+        try { build(); }
+        finally
+        {
+            if (--_batchDepth == 0)
+            {
+                // creation calls may add components of their own: those run at once, after these
+                for (int i = 0; i < _awaitingCreate.Count; i++)
+                    if (!_awaitingCreate[i].IsDestroyed) Call(_awaitingCreate[i], Stage.Create);
+                _awaitingCreate.Clear();
+            }
+        }
+    }
+
+    /// <summary>Step 4: before-first-frame calls for components now shown and enabled.</summary>
+    internal void RunStarts()
+    {
+        int n = _notStarted.Count;
+        if (n == 0) return;
+        int kept = 0;
+        for (int i = 0; i < n; i++)
+        {
+            var c = _notStarted[i];
+            if (c.IsDestroyed) continue;
+            if (c.IsActiveAndEnabled)
+            {
+                c.Started = true;
+                Call(c, Stage.Start);
+            }
+            else _notStarted[kept++] = c;
+        }
+        // components added by the calls above sit past n: keep them for the next frame
+        int added = _notStarted.Count - n;
+        for (int i = 0; i < added; i++) _notStarted[kept + i] = _notStarted[n + i];
+        _notStarted.RemoveRange(kept + added, _notStarted.Count - kept - added);
+    }
+
+    internal void RunUpdates()
+    {
+        int n = _all.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = _all[i];
+            if (c.Started && c.IsActiveAndEnabled) Call(c, Stage.Update);
+        }
+    }
+
+    internal void RunLateUpdates()
+    {
+        int n = _all.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = _all[i];
+            if (c.Started && c.IsActiveAndEnabled) Call(c, Stage.LateUpdate);
+        }
+    }
+
+    internal void RemoveDestroyed()
+    {
+        // cheap check first: most frames destroy nothing
+        for (int i = 0; i < _all.Count; i++)
+        {
+            if (!_all[i].IsDestroyed) continue;
+            _all.RemoveAll(c => c.IsDestroyed);
+            _notStarted.RemoveAll(c => c.IsDestroyed);
+            return;
+        }
+    }
+
+    internal enum Stage { Create, Start, Update, LateUpdate }
+
+    void Call(Component c, Stage stage)
+    {
+        try
+        {
+            switch (stage)
+            {
+                case Stage.Create: c.OnCreate(); break;
+                case Stage.Start: c.OnStart(); break;
+                case Stage.Update: c.OnUpdate(); break;
+                case Stage.LateUpdate: c.OnLateUpdate(); break;
+            }
+        }
+        catch (Exception e)
+        {
+            _engine.Log.Error($"{c.GetType().Name}.On{stage} on '{c.Name}' threw: {e}");
+        }
+    }
+}
