@@ -1,0 +1,23 @@
+namespace CityBus.Platform;
+
+/// <summary>
+/// The backend of the headless host: input comes only from what a test injects, drawing does
+/// nothing, audio is recorded, and opened addresses are kept in a list instead of reaching the OS.
+/// </summary>
+public sealed class HeadlessBackend : IHostBackend
+{
+    readonly List<string> _openedUrls = new();
+
+    public int WindowWidth { get; set; } = 1280;
+    public int WindowHeight { get; set; } = 720;
+    public RecordingAudioDevice Audio { get; } = new();
+    public IAudioDevice AudioDevice => Audio;
+    public IReadOnlyList<string> OpenedUrls => _openedUrls;
+    public int FramesDrawn { get; private set; }
+
+    public void SampleInput(Engine engine) { }
+
+    public void Draw(Engine engine) => FramesDrawn++;
+
+    public void LaunchUrl(string url) => _openedUrls.Add(url);
+}
