@@ -63,6 +63,15 @@ public sealed class KeyValueStoreTests : IDisposable
         KeyValueStore.SetInt("Level", 3);
         engine.Frame(1f / 60f);
         Assert.Equal(3, new KeyValueFile(file, new PlatformLog()).GetInt("Level"));
+
+        // and a clean store costs the frame nothing, not even memory
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            KeyValueStore.SetInt("Level", 3);
+            engine.Store.FlushIfDirty();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     [Fact]
