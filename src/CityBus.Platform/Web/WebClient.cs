@@ -19,12 +19,22 @@ public sealed class WebClient : IDisposable
     readonly CancellationTokenSource _closing = new();
     readonly HashSet<WebRequest> _inFlight = new();
     HttpClient? _http;
+    TimeSpan _timeout = DefaultTimeout;
     bool _disposed;
 
     public WebClient(PlatformLog log) => _log = log;
 
-    /// <summary>From start to the last byte and decoded; applies to requests started after it is set.</summary>
-    public TimeSpan Timeout { get; set; } = DefaultTimeout;
+    /// <summary>From start to the last byte; applies to requests started after it is set (tests shorten it).</summary>
+    public TimeSpan Timeout
+    {
+        get => _timeout;
+        set
+        {
+            if (value <= TimeSpan.Zero || value > TimeSpan.FromHours(1))
+                throw new ArgumentOutOfRangeException(nameof(value), value, "A web timeout is more than zero and at most an hour.");
+            _timeout = value;
+        }
+    }
 
     /// <summary>Requests started and not yet done.</summary>
     public int InFlight { get { lock (_inFlight) return _inFlight.Count; } }
@@ -56,11 +66,11 @@ public sealed class WebClient : IDisposable
     async Task RunAsync(WebRequest request, Uri uri, bool isHttp, TimeSpan timeout)
     {
         WebResponse response;
-        using var cancel = CancellationTokenSource.CreateLinkedTokenSource(_closing.Token, request.Cancellation);
-        cancel.CancelAfter(timeout);
         int limit = request.IsImage ? ImageByteLimit : TextByteLimit;
         try
         {
+            using var cancel = CancellationTokenSource.CreateLinkedTokenSource(_closing.Token, request.Cancellation);
+            cancel.CancelAfter(timeout);
             response = isHttp
                 ? await FetchHttpAsync(uri, limit, request.IsImage, cancel.Token).ConfigureAwait(false)
                 : await ReadFileAsync(uri, limit, request.IsImage, cancel.Token).ConfigureAwait(false);
