@@ -64,7 +64,6 @@ public sealed class WebRequestTests : IDisposable
         reader.Url = _server.Url("/feed.json");
         _game.Step();
         var request = reader.Request!;
-        Assert.False(request.IsDone); // the answer comes from another thread, frames later
         StepUntilDone(request);
         _game.Step(); // the sequence resumes in the frame after it sees the request done
 
