@@ -31,8 +31,19 @@ public sealed class MeshRenderer : Component, IRenderListItem
     /// <summary>Shown, enabled, with a mesh and a material, and not switched off by its terrain.</summary>
     public bool IsDrawn => Mesh != null && Material != null && IsActiveAndEnabled && (Terrain == null || Terrain.Draws(Detail));
 
+    /// <summary>The merged batch that draws this static renderer, once the window has seen it.</summary>
+    public StaticBatch? Batch { get; internal set; }
+    internal int BatchSlot { get; set; } = -1;
+    internal Mesh? BatchedMesh { get; set; }
+    internal int BatchedMeshVersion { get; set; }
+
     int IRenderListItem.RenderListIndex { get; set; } = -1;
 
     internal override void OnAttached() => Engine.Rendering.Renderers.Add(this);
-    internal override void OnDetached() => Engine.Rendering.Renderers.Remove(this);
+
+    internal override void OnDetached()
+    {
+        StaticBatcher.Forget(this);
+        Engine.Rendering.Renderers.Remove(this);
+    }
 }

@@ -45,6 +45,9 @@ public sealed class RenderWorld
         set => _memoryMB = value;
     }
 
+    /// <summary>Static renderers merged by material and area.</summary>
+    public StaticBatcher Statics { get; } = new();
+
     /// <summary>What the window drew last frame.</summary>
     public FrameStats Stats { get; } = new();
 
