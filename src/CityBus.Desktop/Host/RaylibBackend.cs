@@ -53,7 +53,7 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
         Raylib.EndDrawing();
     }
 
-    public void LaunchUrl(string url) => _engine.Log.Warning($"Opening addresses comes with the application services: {url}");
+    public void LaunchUrl(string url) => UrlLauncher.Launch(url, _engine.Log);
 
     public void Dispose()
     {
