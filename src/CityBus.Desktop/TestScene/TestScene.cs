@@ -63,7 +63,7 @@ public static class TestScene
         for (int x = -6; x <= 6; x++)
             for (int z = 0; z < 5; z++)
             {
-                float height = 6f + (float)random.NextDouble() * 22f;
+                float height = 5f + (float)random.NextDouble() * 12f;
                 var at = new Vector3(x * 14f, height / 2, 40f + z * 16f);
                 Place($"Building {x},{z}", box, at, new Vector3(9f, height, 9f), materials[(x + z + 6) % 3], isStatic: true, parent: block);
             }
