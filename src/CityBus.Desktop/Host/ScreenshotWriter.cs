@@ -27,6 +27,8 @@ internal sealed class ScreenshotWriter
         if (_requested == null) return;
         var path = Path.GetFullPath(_requested);
         _requested = null;
+        // the UI still sits in raylib's batch: draw it before reading the pixels back
+        Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         _pending.Add(Task.Run(() =>
         {
