@@ -1,1 +1,9 @@
-Console.WriteLine("benchmarks: coming");
+using CityBus.Benchmarks;
+
+// Frame-time benchmarks of the headless engine. Budgets live in docs/architecture.md.
+Console.WriteLine("City Bus benchmarks (headless, Release)");
+var results = new List<FrameHarness.Result>
+{
+    SceneBench.Run(),
+};
+foreach (var r in results) Console.WriteLine(r);
