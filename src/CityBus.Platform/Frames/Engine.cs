@@ -29,7 +29,7 @@ public sealed class Engine : IDisposable
         Dispatcher = new GameThread(Log);
         Input = new InputState();
         Physics = new PhysicsWorld(this);
-        Rendering = new RenderWorld();
+        Rendering = new RenderWorld(Log);
         Audio = new AudioSystem(Backend.AudioDevice);
         Ui = new UiSystem(this);
         Store = new KeyValueFile(Folders.StoreFile, Log);
