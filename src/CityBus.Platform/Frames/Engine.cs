@@ -30,7 +30,7 @@ public sealed class Engine : IDisposable
         Input = new InputState();
         Physics = new PhysicsWorld(this);
         Rendering = new RenderWorld(Log);
-        Audio = new AudioSystem(Backend.AudioDevice);
+        Audio = new AudioSystem(Backend.AudioDevice, Log);
         Ui = new UiSystem(this);
         Store = new KeyValueFile(Folders.StoreFile, Log);
         App = new AppServices(this);
@@ -68,6 +68,7 @@ public sealed class Engine : IDisposable
         // 1. input is sampled; the clocks advance (frame time capped at 0.1 s, then scaled)
         Input.BeginFrame();
         Backend.SampleInput(this);
+        Input.EndSampling();
         Clock.Advance(realSeconds);
 
         // 2. a pending asynchronous scene load completes: old scene out, new one built and created
@@ -92,7 +93,8 @@ public sealed class Engine : IDisposable
         // 8. late per-frame calls (cameras follow what moved)
         Components.RunLateUpdates();
 
-        // 9. drawing
+        // 9. sound catches up with the frame (volumes, pitches, hidden sources), then drawing
+        Audio.Update(Clock.UnscaledDelta);
         Backend.Draw(this);
 
         // 10. end-of-frame waits resume; a changed store is written; destroyed objects leave last,
