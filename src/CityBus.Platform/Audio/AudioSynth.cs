@@ -42,7 +42,7 @@ public static class AudioSynth
             foreach (var f in tones)
                 v += Reed(f * 0.997f, t) + Reed(f * 1.003f, t);
             // a touch of saturation gives the brassy edge of a real horn
-            s[i] = MathF.Tanh(v * 0.45f);
+            s[i] = MathF.Tanh(v * 0.3f);
         }
         FadeEdges(s, 0.015f, 0.09f);
         Normalize(s, 0.8f);

@@ -15,6 +15,7 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     public static readonly Color Cyan = new(0, 1, 1);
     public static readonly Color Magenta = new(1, 0, 1);
     public static readonly Color Gray = new(0.5f, 0.5f, 0.5f);
+    public static readonly Color Grey = Gray;
     public static readonly Color Orange = new(1, 0.55f, 0);
 
     /// <summary>From 0–255 channels.</summary>
@@ -43,6 +44,9 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     public static Color operator *(Color a, float k) => new(a.R * k, a.G * k, a.B * k, a.A * k);
 
     public Vector4 ToVector4() => new(R, G, B, A);
+
+    /// <summary>0–255 per channel, for a backend that draws with bytes.</summary>
+    public (byte R, byte G, byte B, byte A) ToBytes() => (R8, G8, B8, A8);
 
     public byte R8 => ToByte(R);
     public byte G8 => ToByte(G);

@@ -63,6 +63,16 @@ public class Texture
         return t;
     }
 
+    /// <summary>A texture of a decoded picture (a promo banner); its rows are turned bottom-up.</summary>
+    public static Texture FromImage(ImageData image, string name = "Image")
+    {
+        var pixels = new byte[image.Rgba.Length];
+        int row = image.Width * 4;
+        for (int y = 0; y < image.Height; y++)
+            Buffer.BlockCopy(image.Rgba, y * row, pixels, (image.Height - 1 - y) * row, row);
+        return new Texture(image.Width, image.Height, pixels) { Name = name };
+    }
+
     /// <summary>A one-colour texture.</summary>
     public static Texture Solid(Color color, int size = 1) => Generate(size, size, (_, _) => color, "Solid");
 

@@ -21,6 +21,7 @@ public sealed class UiSystem
     readonly UiLayout _layout;
     Selectable? _hovered;
     Selectable? _pressed;
+    Resolution _screen = new(1280, 720);
 
     internal UiSystem(Engine engine)
     {
@@ -28,9 +29,12 @@ public sealed class UiSystem
         _layout = new UiLayout(this);
     }
 
-    /// <summary>The window size in pixels, set by the backend when it samples input (1280×720 until then).</summary>
-    public int ScreenWidth { get; private set; } = 1280;
-    public int ScreenHeight { get; private set; } = 720;
+    /// <summary>
+    /// The window size in pixels, as the backend reports it to the render world when it samples
+    /// input (1280×720 headless); a minimised window's 0×0 keeps the last size.
+    /// </summary>
+    public int ScreenWidth => Screen().Width;
+    public int ScreenHeight => Screen().Height;
 
     /// <summary>The pointer is over a widget that takes it: camera drags and driving controls leave it alone.</summary>
     public bool IsPointerOverUi { get; private set; }
@@ -39,11 +43,11 @@ public sealed class UiSystem
 
     internal Engine Engine => _engine;
 
-    public void SetScreenSize(int width, int height)
+    Resolution Screen()
     {
-        if (width <= 0 || height <= 0) return;   // a minimised window keeps the last layout
-        ScreenWidth = width;
-        ScreenHeight = height;
+        var size = _engine.Rendering.WindowSize;
+        if (size.Width > 0 && size.Height > 0) _screen = size;
+        return _screen;
     }
 
     /// <summary>Fills <paramref name="into"/> with the widgets to draw this frame, back to front. Lays the UI out first.</summary>

@@ -113,3 +113,34 @@ public class MeshBuilderTests
         Assert.Equal(5f, box.Bounds.Max.X);
     }
 }
+
+public class MeshSplitterTests
+{
+    [Theory]
+    [InlineData(100000, 1)]     // fits: handed back unchanged
+    [InlineData(1000, 3)]
+    [InlineData(300, 3)]
+    public void Pieces_stay_under_the_limit_and_keep_every_triangle(int maxVertices, int minPieces)
+    {
+        var sphere = MeshBuilder.Sphere(1, 40, 30);
+        var merged = MeshBuilder.Merge(new[] { (sphere, System.Numerics.Matrix4x4.Identity, Color.Red), (sphere, System.Numerics.Matrix4x4.CreateTranslation(5, 0, 0), Color.Blue) });
+        var pieces = MeshSplitter.Split(merged, maxVertices);
+        Assert.True(pieces.Count >= minPieces);
+        int triangles = 0;
+        foreach (var p in pieces)
+        {
+            Assert.True(p.VertexCount <= maxVertices);
+            Assert.NotNull(p.Colors);
+            triangles += p.TriangleCount;
+        }
+        Assert.Equal(merged.TriangleCount, triangles);
+        Assert.Equal(merged.Bounds, BoundsOf(pieces));
+    }
+
+    static Bounds BoundsOf(IReadOnlyList<Mesh> pieces)
+    {
+        var b = Bounds.Empty;
+        foreach (var p in pieces) b = b.Encapsulate(p.Bounds);
+        return b;
+    }
+}
