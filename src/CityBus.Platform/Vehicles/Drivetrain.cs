@@ -26,7 +26,7 @@ public sealed class Drivetrain
     /// <summary>Top speed backwards, in m/s.</summary>
     public float ReverseMaxSpeed { get; init; } = 4.5f;
     /// <summary>Speed band below the top speed over which the governor fades the force out, in m/s.</summary>
-    public float GovernorBand { get; init; } = 1.5f;
+    public float GovernorBand { get; init; } = 0.5f;
 
     public bool EngineOn { get; set; } = true;
     /// <summary>Engine revs, smoothed the way a listener hears them; 0 with the engine off.</summary>

@@ -9,7 +9,7 @@ public sealed class Gearbox
 {
     readonly float[] _ratios;
 
-    public Gearbox(float[] ratios, float reverseRatio, float finalDrive, float shiftTime = 0.35f)
+    public Gearbox(float[] ratios, float reverseRatio, float finalDrive, float shiftTime = 0.3f)
     {
         if (ratios.Length == 0) throw new ArgumentException("A gearbox needs at least one forward gear.", nameof(ratios));
         _ratios = ratios;

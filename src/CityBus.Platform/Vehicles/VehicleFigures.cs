@@ -25,7 +25,7 @@ public sealed class VehicleFigures
     /// <summary>Centre of mass: low, as a bus's floor, engine and tanks sit low.</summary>
     public Vector3 CentreOfMass { get; init; } = new(0f, 0.95f, -0.3f);
     /// <summary>Air drag factor Cd·A in m².</summary>
-    public float DragArea { get; init; } = 5.5f;
+    public float DragArea { get; init; } = 4f;
 
     // wheels and suspension
     public AxleFigures[] Axles { get; init; } = [AxleFigures.Front(3.3f, 1.05f), AxleFigures.Drive(-2.6f, 0.95f)];
@@ -36,24 +36,26 @@ public sealed class VehicleFigures
     /// <summary>Compression at which the bump stop takes over.</summary>
     public float SuspensionTravel { get; init; } = 0.3f;
     /// <summary>Anti-roll bar stiffness as a share of the axle's spring stiffness.</summary>
-    public float AntiRoll { get; init; } = 1.2f;
-    /// <summary>Height above the road at which tyre forces act on the body; higher means less roll.</summary>
-    public float RollCentreHeight { get; init; } = 0.6f;
+    public float AntiRoll { get; init; } = 0.3f;
+    /// <summary>Where the springs sit across the body, as a share of the wheel track (air bellows sit inboard).</summary>
+    public float SpringTrack { get; init; } = 0.6f;
+    /// <summary>Height above the road at which tyre forces act on the body; higher means less roll and load transfer.</summary>
+    public float RollCentreHeight { get; init; } = 0.4f;
     public float Grip { get; init; } = Tyre.PeakGrip;
 
     // engine and gearbox
-    public float PeakTorque { get; init; } = 1300f;
+    public float PeakTorque { get; init; } = 1350f;
     public float[] GearRatios { get; init; } = [3.36f, 1.91f, 1.42f, 1.0f, 0.72f, 0.62f];
     public float ReverseRatio { get; init; } = 4.2f;
     public float FinalDrive { get; init; } = 5.8f;
     /// <summary>The hardest pull the drive allows, in m/s² (a full city bus pulls at most ~1.5).</summary>
-    public float LaunchAcceleration { get; init; } = 1.45f;
+    public float LaunchAcceleration { get; init; } = 1.5f;
     /// <summary>An electric bus: no gear changes heard, and a hum instead of a diesel.</summary>
     public bool Electric { get; init; }
 
     // steering
-    /// <summary>Front axle's full lock at walking pace, in degrees (the inner wheel turns further).</summary>
-    public float FullLock { get; init; } = 42f;
+    /// <summary>Full lock at walking pace, in degrees, as the middle of the front axle sees it (the inner wheel turns further, the outer less).</summary>
+    public float FullLock { get; init; } = 38f;
     /// <summary>How fast the wheels turn, in degrees per second.</summary>
     public float SteerSpeed { get; init; } = 60f;
 

@@ -1,4 +1,4 @@
-namespace CityBus.Platform.Tests.Vehicles;
+namespace CityBus.Platform.Tests;
 
 public class DrivetrainTests
 {
