@@ -6,7 +6,8 @@ namespace CityBus.Platform;
 /// The driving camera: follows <see cref="Target"/> behind and above on a spring, looking a little
 /// ahead of where it is going; C cycles chase, cockpit and high views. The kit sets the target
 /// when a player vehicle spawns. Clearing it (or the vehicle being destroyed) stops the following:
-/// the camera stays where it last was. Needs a <see cref="Camera"/> on its object (adds one if none).
+/// the camera stays where it last was. Needs a <see cref="Camera"/> on its object (adds one if none),
+/// which it keeps from seeing the minimap layer.
 /// </summary>
 public sealed class DriveCamera : Component
 {
@@ -51,6 +52,7 @@ public sealed class DriveCamera : Component
     protected internal override void OnCreate()
     {
         Camera = GetComponent<Camera>() ?? Owner.Add(new Camera { FieldOfView = 60f, Near = 0.2f, Far = 1500f });
+        Camera.CullingMask &= ~(1u << VehicleKit.MinimapLayer); // map icons are for the minimap only
         if (_target == null) Target = Engine.Vehicles.Player;
     }
 

@@ -81,7 +81,8 @@ public static class BusBodyBuilder
                 float z = a + (b - a) * i / n;
                 z = Math.Clamp(z, a + 0.3f, b - 0.3f); // never flush with an end face: the glass there is the windscreen
                 if (InDoor(look, z)) continue;
-                body.Box(new(0f, (y0 + y1) / 2f, z), new(look.Width + Proud * 2f, y1 - y0, 0.12f), look.Body);
+                // one per side, not across: from the driver's seat nothing stands between the windows
+                body.Pair(new(look.Width / 2f, (y0 + y1) / 2f, z), new(Proud * 2f, y1 - y0, 0.12f), look.Body);
             }
         }
     }

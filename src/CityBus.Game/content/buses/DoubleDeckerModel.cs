@@ -16,7 +16,7 @@ public static class DoubleDeckerModel
             Axles = [AxleFigures.Front(3.1f, 1.05f), AxleFigures.Drive(-2.5f, 0.95f)],
             AntiRoll = 0.9f, FullLock = 36f,
             PeakTorque = 1300f, DragArea = 4.8f,
-            DriverEye = new Vector3(-0.65f, 2.3f, 4.6f),
+            DriverEye = new Vector3(-0.65f, 1.95f, 4.6f),
         },
         new BusLook
         {
