@@ -49,6 +49,44 @@ public sealed class WindowTests : IDisposable
         Assert.Contains("game runs silent", result.Output); // no sound card on a virtual screen, or --no-audio
     }
 
+    [WindowFact]
+    public void The_ui_draws_its_panel_button_text_and_minimap_over_the_3d_view()
+    {
+        var result = Run("--frames", "30", "--screenshot", Shot("ui"));
+        Assert.True(result.ExitCode == 0, result.ToString());
+        var shot = new Screenshot(Shot("ui"));
+
+        var button = TestSceneLayout.ButtonRect;
+        var expected = CityBus.Platform.Color.FromHex(TestSceneLayout.ButtonColour);
+        var corner = shot.Around(new(button.X + 12, button.Y + button.Height - 10), 2); // beside the caption, inside the rounding
+        Assert.True(Close(corner, expected), $"the button should be {expected.ToBytes()}, not {corner}");
+        // its caption is white text on green
+        Assert.True(shot.Count((int)button.X, (int)button.Y, (int)button.Right, (int)button.Bottom, c => c.R > 220 && c.G > 220 && c.B > 220) > 80, "no caption on the button");
+
+        var title = TestSceneLayout.TitleRect;
+        int dark = shot.Count((int)title.X, (int)title.Y, (int)title.Right, (int)title.Bottom, c => Screenshot.Brightness(c) < 90);
+        Assert.True(dark > 300, $"only {dark} dark pixels in the title's rect: no text drawn");
+        var panel = shot.Around(new(TestSceneLayout.PanelRect.Right - 14, TestSceneLayout.PanelRect.Y + 40), 2);
+        Assert.True(Screenshot.Brightness(panel) > 200, $"the panel should be light, not {panel}");
+
+        var map = TestSceneLayout.MinimapRect(shot.Width, shot.Height);
+        Assert.True(shot.ColourVariety((int)map.X, (int)map.Y, (int)map.Right, (int)map.Bottom) > 5, "the minimap shows nothing");
+    }
+
+    [WindowFact]
+    public void A_missing_font_falls_back_to_the_built_in_one_and_says_so_once()
+    {
+        var result = Run("--frames", "10", "--screenshot", Shot("nofont"), "--font", "/nowhere/Missing.ttf");
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Single(result.Output.Split('\n'), l => l.Contains("could not be loaded; text uses the built-in font"));
+        var title = TestSceneLayout.TitleRect;
+        var shot = new Screenshot(Shot("nofont"));
+        Assert.True(shot.Count((int)title.X, (int)title.Y, (int)title.Right, (int)title.Bottom, c => Screenshot.Brightness(c) < 90) > 100, "no fallback text");
+    }
+
+    static bool Close((int R, int G, int B) c, CityBus.Platform.Color want, int tolerance = 12) =>
+        Math.Abs(c.R - want.R8) <= tolerance && Math.Abs(c.G - want.G8) <= tolerance && Math.Abs(c.B - want.B8) <= tolerance;
+
     [WindowTheory]
     [InlineData("--test-resize")]
     [InlineData("--test-minimize")]

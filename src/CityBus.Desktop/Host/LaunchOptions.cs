@@ -22,6 +22,7 @@ public sealed class LaunchOptions
           --render-scale F    draw the 3D view at F × the window's size (0.1–1)
           --quality N         start at graphics level N (0–2)
           --no-audio          do not open the audio device
+          --font FILE         draw text with this TrueType font
           --test-resize       shrink the window to 1×1 for a few frames, then restore it
           --test-minimize     minimise the window for a few frames, then restore it
         """;
@@ -37,6 +38,7 @@ public sealed class LaunchOptions
     public float? RenderScale { get; private set; }
     public int? Quality { get; private set; }
     public bool NoAudio { get; private set; }
+    public string? FontFile { get; private set; }
     public bool TestResize { get; private set; }
     public bool TestMinimize { get; private set; }
 
@@ -60,6 +62,9 @@ public sealed class LaunchOptions
                 case "--test-minimize" or "--test-minimise": options.TestMinimize = true; break;
                 case "--data":
                     options.DataFolder = Value() ?? Fail(out error, "--data needs a folder: --data DIR");
+                    break;
+                case "--font":
+                    options.FontFile = Value() ?? Fail(out error, "--font needs a font file: --font /path/Font.ttf");
                     break;
                 case "--screenshot":
                     options.ScreenshotFile = Value() ?? Fail(out error, "--screenshot needs a file name: --screenshot FILE.png");

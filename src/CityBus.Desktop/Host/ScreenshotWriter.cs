@@ -27,7 +27,14 @@ internal sealed class ScreenshotWriter
         if (_requested == null) return;
         var path = Path.GetFullPath(_requested);
         _requested = null;
-        var image = Raylib.LoadImageFromScreen();
+        // the UI still sits in raylib's batch: draw it before reading the pixels back
+        Rlgl.DrawRenderBatchActive();
+        Write(Raylib.LoadImageFromScreen(), path);
+    }
+
+    // its own method: the closure would otherwise be made on every call, taken or not
+    void Write(Raylib_cs.Image image, string path)
+    {
         _pending.Add(Task.Run(() =>
         {
             try

@@ -37,7 +37,8 @@ public static class TestScene
 
         BuildBlock(box);
         BuildRoute();
-        BuildMinimap();
+        var minimap = BuildMinimap();
+        BuildUi(minimap, spinner.GetComponent<Spinner>()!);
     }
 
     static SceneObject Place(string name, Mesh mesh, Vector3 at, Vector3 size, Material material, bool isStatic = false, SceneObject? parent = null)
@@ -78,8 +79,9 @@ public static class TestScene
         line.SetPositions(new[] { new Vector3(-8, 0, -10), new Vector3(-2, 0, -8), new Vector3(3, 0, -8), new Vector3(8, 0, -3) });
     }
 
-    static void BuildMinimap()
+    static RenderTexture BuildMinimap()
     {
+        var target = new RenderTexture(MinimapSize, MinimapSize) { Name = "Minimap" };
         var map = new SceneObject("MiniMapCamera");
         map.Transform.Position = new Vector3(0, 120, 10);
         map.Transform.EulerAngles = new Vector3(90, 0, 0);
@@ -87,12 +89,57 @@ public static class TestScene
         {
             Orthographic = true,
             OrthographicSize = 45f,
-            Target = new RenderTexture(MinimapSize, MinimapSize) { Name = "Minimap" },
+            Target = target,
             Clear = CameraClear.SolidColor,
             ClearColor = Color.FromHex("#20262E"),
             Depth = -1,
             UseDrawDistance = false,
         });
+        return target;
+    }
+
+    // a panel with a title and a button, the minimap in the bottom-right corner, and a toast on the overlay layer
+    static void BuildUi(RenderTexture minimap, Spinner spinner)
+    {
+        var canvasObj = new SceneObject("Canvas");
+        canvasObj.AddComponent<Canvas>();
+
+        var panel = new SceneObject("Panel", canvasObj);
+        var p = panel.Add(new Panel { Color = Color.FromHex(PanelColour).WithAlpha(0.94f), CornerRadius = 14 });
+        p.PlaceAt(UiAnchor.TopLeft, PanelPosition, PanelSize);
+
+        var title = new SceneObject("Title", panel);
+        var t = title.Add(new TextLabel { Text = "City Bus — platform test\n× é … €", FontSize = 26, Color = Color.FromHex(TitleColour), Alignment = TextAlignment.UpperLeft, Bold = true });
+        t.PlaceAt(UiAnchor.TopLeft, TitlePosition, TitleSize);
+
+        var buttonObj = new SceneObject("StartButton", panel);
+        var button = buttonObj.Add(new Button { Color = Color.FromHex(ButtonColour), Sprite = Sprite.Rounded("Rounded", 12) });
+        button.PlaceAt(UiAnchor.TopLeft, ButtonPosition, ButtonSize);
+        button.Bind(() => spinner.DegreesPerSecond = -spinner.DegreesPerSecond);
+        var caption = new SceneObject("Caption", buttonObj);
+        caption.Add(new TextLabel { Text = "Reverse spin", FontSize = 24, Color = Color.White });
+
+        var icon = new SceneObject("Icon", panel);
+        icon.Add(new Image { Sprite = Sprite.ForIcon(UiIcon.Bus), Color = Color.FromHex("#F2C230") })
+            .PlaceAt(UiAnchor.TopLeft, new Vector2(260, 96), new Vector2(60, 60));
+        var fuel = new SceneObject("Fuel", panel);
+        fuel.Add(new Image { Color = Color.FromHex("#E0563B"), FillMethod = FillMethod.Radial, FillAmount = 0.7f })
+            .PlaceAt(UiAnchor.TopLeft, new Vector2(340, 96), new Vector2(60, 60));
+
+        var frame = new SceneObject("MapFrame", canvasObj);
+        frame.Add(new Panel { Color = Color.FromHex("#1B1F24"), CornerRadius = 6 })
+            .PlaceAt(UiAnchor.BottomRight, new Vector2(-MinimapMargin + 4, -MinimapMargin + 4), MinimapScreenSize + new Vector2(8, 8));
+        var map = new SceneObject("MiniMap_CanvasImage", canvasObj);
+        map.Add(new TextureImage { Texture = minimap })
+            .PlaceAt(UiAnchor.BottomRight, new Vector2(-MinimapMargin, -MinimapMargin), MinimapScreenSize);
+
+        var overlay = new SceneObject("Overlay");
+        overlay.Add(new Canvas { IsOverlay = true });
+        var toast = new SceneObject("Toast", overlay);
+        toast.Add(new Panel { Color = new Color(0, 0, 0, 0.7f), CornerRadius = 18 })
+            .PlaceAt(UiAnchor.Bottom, new Vector2(0, -24), new Vector2(360, 44));
+        var toastText = new SceneObject("ToastText", toast);
+        toastText.Add(new TextLabel { Text = "Overlay: toasts and ads draw here", FontSize = 20, Color = Color.White });
     }
 
     /// <summary>Rows of windows on a facade: a generated texture, so the game ships no picture files.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CityBus.Platform;
 
 namespace CityBus.Desktop;
 
@@ -21,4 +22,23 @@ public static class TestSceneLayout
     public const float RedBoxSize = 2f;
 
     public const int MinimapSize = 256;
+
+    // the UI, in reference units of a 1280×720 canvas (= window pixels at the default size)
+    public static readonly Vector2 PanelPosition = new(20, 20);
+    public static readonly Vector2 PanelSize = new(420, 176);
+    public static readonly Vector2 TitlePosition = new(20, 14);   // inside the panel
+    public static readonly Vector2 TitleSize = new(380, 64);
+    public static readonly Vector2 ButtonPosition = new(20, 96);  // inside the panel
+    public static readonly Vector2 ButtonSize = new(220, 60);
+    public const string ButtonColour = "#2E9E5B";
+    public const string PanelColour = "#F4F1EA";
+    public const string TitleColour = "#1E2430";
+    public static readonly Vector2 MinimapScreenSize = new(220, 220);
+    public const float MinimapMargin = 20f;
+
+    public static UiRect PanelRect => new(PanelPosition.X, PanelPosition.Y, PanelSize.X, PanelSize.Y);
+    public static UiRect TitleRect => new(PanelPosition.X + TitlePosition.X, PanelPosition.Y + TitlePosition.Y, TitleSize.X, TitleSize.Y);
+    public static UiRect ButtonRect => new(PanelPosition.X + ButtonPosition.X, PanelPosition.Y + ButtonPosition.Y, ButtonSize.X, ButtonSize.Y);
+    public static UiRect MinimapRect(int width, int height) =>
+        new(width - MinimapMargin - MinimapScreenSize.X, height - MinimapMargin - MinimapScreenSize.Y, MinimapScreenSize.X, MinimapScreenSize.Y);
 }

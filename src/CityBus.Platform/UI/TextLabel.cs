@@ -17,6 +17,8 @@ public sealed class TextLabel : Widget
     public float FontSize { get; set; } = 24f;
     public TextAlignment Alignment { get; set; } = TextAlignment.MiddleCenter;
     public bool Wrap { get; set; }
+    /// <summary>Drawn in the bold face (titles, prices).</summary>
+    public bool Bold { get; set; }
     public bool Outline { get; set; }
     public Color OutlineColor { get; set; } = Color.Black;
     /// <summary>Reference units.</summary>
