@@ -21,6 +21,7 @@ public sealed class TrafficSystem : Component
     const int RespawnsPerFrame = 4;
 
     readonly List<TrafficCar> _cars = new();
+    readonly List<RoadJunction> _claims = new(4);
     readonly TrafficDriver _driver = new();
     readonly TrafficSpawner _spawner = new();
     Mesh[][] _meshes = Array.Empty<Mesh[]>();
@@ -47,6 +48,19 @@ public sealed class TrafficSystem : Component
     public IReadOnlyList<TrafficCar> Cars => _cars;
 
     public void SetPlayer(Transform? player) => Player = player;
+
+    /// <summary>
+    /// A vehicle outside the kit (the autopilot's bus) is going through <paramref name="junction"/>:
+    /// cars not yet let in keep well back until <see cref="Release"/>.
+    /// </summary>
+    public void Claim(RoadJunction junction)
+    {
+        if (!_claims.Contains(junction)) _claims.Add(junction);
+    }
+
+    public void Release(RoadJunction junction) => _claims.Remove(junction);
+
+    public bool IsClaimed(RoadJunction junction) => _claims.Contains(junction);
 
     protected internal override void OnStart()
     {
@@ -164,7 +178,7 @@ public sealed class TrafficSystem : Component
         for (int i = 0; i < _cars.Count; i++)
         {
             var car = _cars[i];
-            if (car.IsDriving) _driver.Drive(car, _cars, graph, _random, dt, now);
+            if (car.IsDriving) _driver.Drive(car, _cars, graph, _random, dt, now, _claims);
         }
         Recycle(graph, centre);
     }
