@@ -100,6 +100,8 @@ public sealed class Autopilot
         if (!graph.NearestLanePoint(front, Flat(vehicle.Transform.Forward), out var start)
             || !graph.NearestLanePoint(Target, _bayForward ?? Vector3.Zero, out var goal))
             return Fail("no lane near the vehicle or the target");
+        // right turns are the hard ones for a long bus: the longer, the more a detour is worth
+        Route.RightTurnPenalty = vehicle.Figures.BodySize.Z > 14f ? 600f : 60f;
         if (!Route.Find(graph, start, goal))
             return Fail($"no way by road from {start.Position} to {goal.Position}");
         Path.FitTo(vehicle.Figures);
@@ -198,7 +200,7 @@ public sealed class Autopilot
             if (_trafficSystem is { IsDestroyed: false } traffic)
             {
                 ReleaseClaim();
-                traffic.Claim(passed.Junction);
+                traffic.Claim(passed.Junction, passed.KeepBack);
                 _claimed = passed.Junction;
                 _claimedUntil = passed.ClearAlong + f.BodySize.Z;
             }
@@ -239,7 +241,7 @@ public sealed class Autopilot
             if (plan[k].EntersJunction != junction.Junction) continue;
             if (plan[k] == junction.Approach) return false;       // behind the bus, in its own lane
             float toLine = plan.StartOf(k) + plan[k].Length - car.FrontReach;
-            return toLine < TrafficDriver.FarStopLine - 1f;
+            return toLine < junction.KeepBack - 1f;
         }
         return false;
     }

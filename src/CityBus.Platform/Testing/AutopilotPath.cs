@@ -22,7 +22,7 @@ public sealed class AutopilotPath
     // the end of the last turn's run-out: lane corners before it are inside the turn and skipped
     Vector3 _runOutEnd, _runOutDirection;
     bool _inRunOut;
-    readonly List<(RoadJunction Junction, Vector3 Wait, Vector3 Clear, bool Swings, RoadEdge? Approach)> _junctionPoints = new();
+    readonly List<(RoadJunction Junction, Vector3 Wait, Vector3 Clear, bool Swings, RoadEdge? Approach, float KeepBack)> _junctionPoints = new();
 
     /// <summary>Radius of the arc through a junction, metres (the front axle's circle); see <see cref="FitTo"/>.</summary>
     public float TurnRadius { get; set; } = 10.5f;
@@ -31,6 +31,10 @@ public sealed class AutopilotPath
     /// <summary>How far the inner rear wheel's circle lies inside the front axle's, metres: wheelbase and track.</summary>
     public float Wheelbase { get; set; } = 5.9f;
     public float RearHalfTrack { get; set; } = 1.1f;
+    /// <summary>Half the body's width plus a margin: how near the road's edge the path may swing.</summary>
+    public float EdgeReach { get; set; } = 1.55f;
+    /// <summary>Metres over which the path moves out before a wide turn and back after it.</summary>
+    public float Blend { get; set; } = 14f;
     /// <summary>Kept between the inner rear wheel and a junction's inner corner, metres.</summary>
     public float CornerMargin { get; set; } = 0.6f;
 
@@ -43,6 +47,12 @@ public sealed class AutopilotPath
         float track = 0f;
         foreach (var axle in figures.Axles) if (!axle.Steered) track = MathF.Max(track, axle.HalfTrack);
         RearHalfTrack = (track > 0f ? track : figures.BodySize.X / 2f) + 0.15f;
+        bool rearSteers = false;
+        foreach (var axle in figures.Axles) if (axle.Steered && axle.Z < figures.PivotZ) rearSteers = true;
+        // a steered rear axle swings the tail out as the bus weaves across: keep further in
+        EdgeReach = figures.BodySize.X / 2f + 0.25f;
+        // long buses weave across more gently, or the tail overshoots
+        Blend = MathF.Max(14f, figures.BodySize.Z * (rearSteers ? 1.6f : 1.1f));
     }
 
     public IReadOnlyList<Vector3> Points => _points;
@@ -90,7 +100,7 @@ public sealed class AutopilotPath
                 else
                 {
                     AddCorner(edges[j].End, BendRadius, e.SpeedLimit, speeds);
-                    _junctionPoints.Add((e.Junction, e.Start, edges[j].End + leaving * 6f, false, approach));
+                    _junctionPoints.Add((e.Junction, e.Start, edges[j].End + leaving * 6f, false, approach, TrafficDriver.FarStopLine));
                 }
                 i = j + 1;
                 continue;
@@ -103,11 +113,11 @@ public sealed class AutopilotPath
         AddRunOn(goal, runOn, speeds);
         Sample(goalCorner, speeds);
         int hint = 0;
-        foreach (var (junction, wait, clear, swings, approach) in _junctionPoints)
+        foreach (var (junction, wait, clear, swings, approach, keepBack) in _junctionPoints)
         {
             hint = Project(wait, hint, 400f, out float waitAlong, out _, out _);
             Project(clear, hint, 400f, out float clearAlong, out _, out _);
-            _junctions.Add(new AutopilotJunction(junction, waitAlong, MathF.Max(clearAlong, waitAlong), swings, approach));
+            _junctions.Add(new AutopilotJunction(junction, waitAlong, MathF.Max(clearAlong, waitAlong), swings, approach, keepBack));
         }
     }
 
@@ -134,12 +144,12 @@ public sealed class AutopilotPath
         {
             float d = a - b, disc = d * d - 2f * (a * a + b * b - inner * inner);
             shift = disc >= 0f ? (d - MathF.Sqrt(disc)) / 2f : d / 2f;
-            shift = Math.Clamp(shift, 0f, h + xLane - RearHalfTrack);
+            shift = Math.Clamp(shift, 0f, MathF.Max(0f, h + xLane - EdgeReach));
         }
         if (shift < 0.05f)
         {
             AddCorner(crossing, r, speed, speeds);
-            _junctionPoints.Add((junction, entry, exit + leaving * 6f, false, approach));
+            _junctionPoints.Add((junction, entry, exit + leaving * 6f, false, approach, TrafficDriver.FarStopLine));
             return;
         }
 
@@ -149,7 +159,7 @@ public sealed class AutopilotPath
         var awayOut = new Vector3(ey.X, 0f, ey.Y);       // off the inner corner, across the exit
         float angle = MathF.Acos(Math.Clamp(Vector3.Dot(dIn, dOut), -1f, 1f));
         float tangent = r * MathF.Tan(angle / 2f);
-        const float Straight = 4f, Blend = 14f;
+        const float Straight = 4f;
         var wide = crossing + awayIn * shift + awayOut * shift;
         AddCorner(crossing - dIn * (tangent + Straight + Blend), BendRadius, speed, speeds);
         AddCorner(wide - dIn * (tangent + Straight), BendRadius, speed, speeds);
@@ -159,7 +169,7 @@ public sealed class AutopilotPath
         _runOutEnd = crossing + dOut * (tangent + Straight + Blend);
         _runOutDirection = dOut;
         _inRunOut = true;
-        _junctionPoints.Add((junction, crossing - dIn * (tangent + Straight + Blend), crossing + dOut * (tangent + Straight + Blend + 4f), true, approach));
+        _junctionPoints.Add((junction, crossing - dIn * (tangent + Straight + Blend), crossing + dOut * (tangent + Straight + Blend + 4f), true, approach, tangent + Straight + Blend + 6f));
     }
 
     void AddCorner(Vector3 p, float radius, float speed, List<float> speeds)

@@ -11,7 +11,7 @@ namespace CityBus.Platform;
 public sealed class AutopilotRoute
 {
     /// <summary>Seconds a right turn counts for, on top of its driving time.</summary>
-    public float RightTurnPenalty { get; set; } = 30f;
+    public float RightTurnPenalty { get; set; } = 60f;
     /// <summary>Seconds a bay edge counts for, unless it is the goal's own.</summary>
     public float BayPenalty { get; set; } = 20f;
 

@@ -29,9 +29,9 @@ internal sealed class TrafficDriver
     float[] _entryAlong = Array.Empty<float>();
     ObstacleBox[] _obstacles = new ObstacleBox[8];
     int _obstacleCount;
-    List<RoadJunction>? _claims;
+    List<JunctionClaim>? _claims;
     int[] _claimStamp = Array.Empty<int>();
-    bool[] _claimed = Array.Empty<bool>();
+    float[] _keepBack = Array.Empty<float>();
 
     public ReadOnlySpan<ObstacleBox> Obstacles => _obstacles.AsSpan(0, _obstacleCount);
 
@@ -73,7 +73,7 @@ internal sealed class TrafficDriver
         if (_claimStamp.Length < graph.Junctions.Count)
         {
             _claimStamp = new int[graph.Junctions.Count];
-            _claimed = new bool[graph.Junctions.Count];
+            _keepBack = new float[graph.Junctions.Count];
         }
         for (int i = 0; i < cars.Count; i++)
         {
@@ -101,7 +101,7 @@ internal sealed class TrafficDriver
     int Head(RoadEdge edge) => _edgeStamp[edge.Id] == _stamp ? _edgeHead[edge.Id] : -1;
 
     /// <summary>Moves one car on by <paramref name="dt"/> seconds.</summary>
-    public void Drive(TrafficCar car, IReadOnlyList<TrafficCar> cars, RoadGraph graph, Random random, float dt, float now, List<RoadJunction> claims)
+    public void Drive(TrafficCar car, IReadOnlyList<TrafficCar> cars, RoadGraph graph, Random random, float dt, float now, List<JunctionClaim> claims)
     {
         _claims = claims;
         var plan = car.Plan;
@@ -245,7 +245,8 @@ internal sealed class TrafficDriver
             if (junction == null) continue;
             float line = plan.StartOf(k) + plan[k].Length - StopLineSetback;
             // a claimed junction's far line must stay in sight even when the car has slowed right down
-            if (line - front > (Claimed(junction) ? look + FarStopLine : look)) return float.PositiveInfinity;
+            float keepBack = KeepBack(junction);
+            if (line - front > look + keepBack) return float.PositiveInfinity;
             // another car between it and the line goes first: follow that one, ask later
             bool behindAnother = leaderGap < line - front - 0.5f;
             if (car.Holding == junction)
@@ -254,11 +255,11 @@ internal sealed class TrafficDriver
                 car.Holding = null;                      // it asked too early (a car came in ahead)
             }
             if (car.Holding != null) return MathF.Max(0f, line - front); // one junction at a time
-            if (Claimed(junction))
+            if (keepBack > 0f)
             {
                 // the bus is coming through: keep well back, clear of its swing, unless already past that point
                 if (!behindAnother && car.WaitingAt != junction) { car.WaitingAt = junction; car.WaitingSince = now; }
-                float far = line - FarStopLine;
+                float far = line - keepBack;
                 return MathF.Max(0f, (far - front > -0.5f ? far : line) - front);
             }
             if (behindAnother)
@@ -280,26 +281,33 @@ internal sealed class TrafficDriver
         return float.PositiveInfinity;
     }
 
-    /// <summary>Claimed by the autopilot, or a vehicle that is not traffic (the bus) stands in the junction or is close and moving towards it.</summary>
-    bool Claimed(RoadJunction junction)
+    /// <summary>
+    /// How far back cars wait for <paramref name="junction"/> (0 when they need not): claimed by
+    /// the autopilot, or a vehicle that is not traffic (the bus) stands in it or is close and
+    /// moving towards it.
+    /// </summary>
+    float KeepBack(RoadJunction junction)
     {
         int id = junction.Id;
-        if (_claimStamp[id] == _stamp) return _claimed[id];
-        bool claimed = _claims != null && _claims.Contains(junction);
+        if (_claimStamp[id] == _stamp) return _keepBack[id];
+        float keepBack = 0f;
+        if (_claims != null)
+            for (int i = 0; i < _claims.Count; i++)
+                if (_claims[i].Junction == junction) keepBack = MathF.Max(keepBack, _claims[i].KeepBack);
         var centre = junction.Centre;
-        for (int i = 0; i < _obstacleCount && !claimed; i++)
+        for (int i = 0; i < _obstacleCount && keepBack == 0f; i++)
         {
             ref readonly var box = ref _obstacles[i];
             float distance = box.DistanceTo(centre with { Y = box.Centre.Y });
-            if (distance < junction.Radius + 1f) { claimed = true; break; }
+            if (distance < junction.Radius + 1f) { keepBack = FarStopLine; break; }
             if (distance > ClaimDistance) continue;
             var toward = new Vector3(centre.X - box.Centre.X, 0f, centre.Z - box.Centre.Z);
             float length = toward.Length();
-            claimed = length > 1e-3f && Vector3.Dot(box.Velocity, toward / length) > 0.8f;
+            if (length > 1e-3f && Vector3.Dot(box.Velocity, toward / length) > 0.8f) keepBack = FarStopLine;
         }
         _claimStamp[id] = _stamp;
-        _claimed[id] = claimed;
-        return claimed;
+        _keepBack[id] = keepBack;
+        return keepBack;
     }
 
     bool MayGo(TrafficCar car, int entry, IReadOnlyList<TrafficCar> cars, float toLine, float roomAhead, float roomSpeed)

@@ -21,7 +21,7 @@ public sealed class TrafficSystem : Component
     const int RespawnsPerFrame = 4;
 
     readonly List<TrafficCar> _cars = new();
-    readonly List<RoadJunction> _claims = new(4);
+    readonly List<JunctionClaim> _claims = new(4);
     readonly TrafficDriver _driver = new();
     readonly TrafficSpawner _spawner = new();
     Mesh[][] _meshes = Array.Empty<Mesh[]>();
@@ -51,16 +51,26 @@ public sealed class TrafficSystem : Component
 
     /// <summary>
     /// A vehicle outside the kit (the autopilot's bus) is going through <paramref name="junction"/>:
-    /// cars not yet let in keep well back until <see cref="Release"/>.
+    /// cars not yet let in wait <paramref name="keepBack"/> metres before it until <see cref="Release"/>.
     /// </summary>
-    public void Claim(RoadJunction junction)
+    public void Claim(RoadJunction junction, float keepBack = TrafficDriver.FarStopLine)
     {
-        if (!_claims.Contains(junction)) _claims.Add(junction);
+        for (int i = 0; i < _claims.Count; i++)
+            if (_claims[i].Junction == junction) { _claims[i] = new JunctionClaim(junction, MathF.Max(keepBack, _claims[i].KeepBack)); return; }
+        _claims.Add(new JunctionClaim(junction, keepBack));
     }
 
-    public void Release(RoadJunction junction) => _claims.Remove(junction);
+    public void Release(RoadJunction junction)
+    {
+        for (int i = _claims.Count - 1; i >= 0; i--)
+            if (_claims[i].Junction == junction) _claims.RemoveAt(i);
+    }
 
-    public bool IsClaimed(RoadJunction junction) => _claims.Contains(junction);
+    public bool IsClaimed(RoadJunction junction)
+    {
+        for (int i = 0; i < _claims.Count; i++) if (_claims[i].Junction == junction) return true;
+        return false;
+    }
 
     protected internal override void OnStart()
     {

@@ -86,8 +86,10 @@ public sealed class DrivingCity : IDisposable
     public float OffRoad(float x, float z)
     {
         float best = float.MaxValue;
-        foreach (var r in Map.Layout.RoadSurfaces)
+        var surfaces = Map.Layout.RoadSurfaces;
+        for (int i = 0; i < surfaces.Count; i++)
         {
+            var r = surfaces[i];
             float dx = MathF.Max(0f, MathF.Max(r.MinX - x, x - r.MaxX));
             float dz = MathF.Max(0f, MathF.Max(r.MinZ - z, z - r.MaxZ));
             float d = MathF.Sqrt(dx * dx + dz * dz);
