@@ -30,6 +30,8 @@ public sealed class TrafficSystem : Component
     Random _random = null!;
     RoadGraph? _graph;
     bool _reportedNoNetwork;
+    int _waitFrames;
+    bool _filled;
 
     public int CarCount { get; set; } = 30;
     /// <summary>Metres from the player within which cars drive.</summary>
@@ -79,7 +81,9 @@ public sealed class TrafficSystem : Component
         if (Player == null) Engine.Log.Warning("Traffic found no object tagged \"Player\"; it waits until SetPlayer is called.");
         BuildMeshes();
         for (int i = 0; i < CarCount; i++) _cars.Add(CreateCar(i));
-        if (ResolveGraph() is { } graph && Player != null) SpawnAll(graph, Player.Position);
+        ResolveGraph();
+        // cars go down from the next frame on: cameras take their places late in this one
+        _waitFrames = 1;
     }
 
     RoadGraph? ResolveGraph()
@@ -121,13 +125,6 @@ public sealed class TrafficSystem : Component
         car.Collider = root.Add(new BoxCollider { Center = model.Centre, Size = model.Size });
         root.Hide();
         return car;
-    }
-
-    void SpawnAll(RoadGraph graph, Vector3 centre)
-    {
-        _spawner.SetView(FindView());
-        ConfigureSpawner();
-        for (int i = 0; i < _cars.Count; i++) TrySpawn(_cars[i], graph, centre);
     }
 
     void ConfigureSpawner()
@@ -183,6 +180,7 @@ public sealed class TrafficSystem : Component
         var centre = Player.Position;
         float now = (float)Engine.Clock.Now;
 
+        if (_waitFrames > 0) { _waitFrames--; return; }
         _driver.GatherObstacles(Engine.Physics, centre, Radius + 60f);
         _driver.FileCars(graph, _cars);
         for (int i = 0; i < _cars.Count; i++)
@@ -196,7 +194,9 @@ public sealed class TrafficSystem : Component
     /// <summary>Takes away cars that are too far or stuck out of sight, and puts them (and any waiting) down near the player.</summary>
     void Recycle(RoadGraph graph, Vector3 centre)
     {
-        int budget = RespawnsPerFrame;
+        // the first time every car is put down at once; afterwards a few a frame
+        int budget = _filled ? RespawnsPerFrame : _cars.Count;
+        _filled = true;
         bool viewSet = false;
         for (int i = 0; i < _cars.Count && budget > 0; i++)
         {
