@@ -37,14 +37,6 @@ internal sealed class ContactSolver
         _starts.Clear();
     }
 
-    /// <summary>Forgets every warm start (bodies were teleported, scenes reloaded).</summary>
-    public void Reset()
-    {
-        _count = _previousCount = 0;
-        _starts.Clear();
-        _previousStarts.Clear();
-    }
-
     public void Add(ulong pair, int a, int b, BoxCollision manifold, float friction, float restitution)
     {
         if (!_starts.TryAdd(pair, _count)) return; // one manifold per pair and step

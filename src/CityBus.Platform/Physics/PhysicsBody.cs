@@ -192,7 +192,8 @@ public sealed class PhysicsBody : Component
         }
         RefreshBounds();
         UpdateMassProperties();
-        InverseInertiaWorld = _kinematic || _sleeping ? default : WorldInverseInertia(Rotation);
+        // kept for sleepers too: one woken later in this step must turn like itself at once
+        InverseInertiaWorld = WorldInverseInertia(Rotation);
     }
 
     internal void WritePose()
