@@ -5,5 +5,6 @@ Console.WriteLine("City Bus benchmarks (headless, Release)");
 var results = new List<FrameHarness.Result>
 {
     SceneBench.Run(),
+    UiBench.Run(),
 };
 foreach (var r in results) Console.WriteLine(r);

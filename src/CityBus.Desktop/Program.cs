@@ -1,1 +1,8 @@
-Console.WriteLine("City Bus: the window comes with the desktop work.");
+using CityBus.Desktop;
+
+if (!LaunchOptions.TryParse(args, out var options, out var error))
+{
+    Console.Error.WriteLine(error);
+    return 2;
+}
+return DesktopHost.Run(options, new PlatformTestGame());

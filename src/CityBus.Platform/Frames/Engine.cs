@@ -29,12 +29,13 @@ public sealed class Engine : IDisposable
         Dispatcher = new GameThread(Log);
         Input = new InputState();
         Physics = new PhysicsWorld(this);
-        Rendering = new RenderWorld();
-        Audio = new AudioSystem(Backend.AudioDevice);
+        Rendering = new RenderWorld(Log);
+        Audio = new AudioSystem(Backend.AudioDevice, Log);
         Ui = new UiSystem(this);
         Store = new KeyValueFile(Folders.StoreFile, Log);
         App = new AppServices(this);
         Web = new WebClient(Log);
+        Vehicles = new VehicleKit(this);
     }
 
     public IHostBackend Backend { get; }
@@ -55,6 +56,7 @@ public sealed class Engine : IDisposable
     public KeyValueFile Store { get; }
     public AppServices App { get; }
     public WebClient Web { get; }
+    public VehicleKit Vehicles { get; }
 
     public bool QuitRequested { get; internal set; }
     public bool IsDisposed { get; private set; }
@@ -68,6 +70,7 @@ public sealed class Engine : IDisposable
         // 1. input is sampled; the clocks advance (frame time capped at 0.1 s, then scaled)
         Input.BeginFrame();
         Backend.SampleInput(this);
+        Input.EndSampling();
         Clock.Advance(realSeconds);
 
         // 2. a pending asynchronous scene load completes: old scene out, new one built and created
@@ -92,7 +95,8 @@ public sealed class Engine : IDisposable
         // 8. late per-frame calls (cameras follow what moved)
         Components.RunLateUpdates();
 
-        // 9. drawing
+        // 9. sound catches up with the frame (volumes, pitches, hidden sources), then drawing
+        Audio.Update(Clock.UnscaledDelta);
         Backend.Draw(this);
 
         // 10. end-of-frame waits resume; a changed store is written; destroyed objects leave last,

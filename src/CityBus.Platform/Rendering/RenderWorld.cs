@@ -1,4 +1,80 @@
 namespace CityBus.Platform;
 
-// placeholder: replaced by the rendering work
-public sealed class RenderWorld { }
+/// <summary>
+/// Everything the window needs to draw a frame, kept by the engine: the renderers, cameras,
+/// lines, lights and terrains that registered themselves, the graphics level, the window size and
+/// render resolution, ambient light and fog. Platform code fills it; only the window draws it.
+/// </summary>
+public sealed class RenderWorld
+{
+    readonly PlatformLog? _log;
+    int? _memoryMB;
+    Resolution? _renderResolution;
+
+    public RenderWorld() { }
+
+    internal RenderWorld(PlatformLog log) => _log = log;
+
+    public RenderList<MeshRenderer> Renderers { get; } = new();
+    public RenderList<Camera> Cameras { get; } = new();
+    public RenderList<LineRenderer> Lines { get; } = new();
+    public RenderList<Light> Lights { get; } = new();
+    public RenderList<Terrain> Terrains { get; } = new();
+
+    /// <summary>Light from everywhere, added to the sun.</summary>
+    public Color AmbientColor { get; set; } = new(0.36f, 0.38f, 0.42f);
+    /// <summary>Hemisphere light: surfaces facing up take the sky's, facing down the ground's.</summary>
+    public Color SkyColor { get; set; } = new(0.5f, 0.68f, 0.9f);
+    public Color GroundColor { get; set; } = new(0.33f, 0.3f, 0.26f);
+    public FogSettings Fog { get; } = new();
+
+    public int QualityLevel { get; private set; } = QualityPreset.Levels.Count - 1;
+    public QualityPreset Quality => QualityPreset.Levels[QualityLevel];
+
+    /// <summary>The window's size in pixels; the host sets it every frame.</summary>
+    public Resolution WindowSize { get; private set; } = new(1280, 720);
+    /// <summary>The size the 3D view is drawn at: the window's until <see cref="SetResolution"/>.</summary>
+    public Resolution RenderResolution => _renderResolution ?? WindowSize;
+    public bool HasRenderResolution => _renderResolution.HasValue;
+    public bool FullScreenRequested { get; private set; }
+
+    /// <summary>Total physical memory in megabytes, read from the machine unless set.</summary>
+    public int MemoryMB
+    {
+        get => _memoryMB ?? DeviceMemory.TotalMB;
+        set => _memoryMB = value;
+    }
+
+    /// <summary>Static renderers merged by material and area.</summary>
+    public StaticBatcher Statics { get; } = new();
+
+    /// <summary>What the window drew last frame.</summary>
+    public FrameStats Stats { get; } = new();
+
+    public void SetQualityLevel(int level)
+    {
+        if (level < 0 || level >= QualityPreset.Levels.Count)
+        {
+            _log?.Warning($"Quality level {level} does not exist (0–{QualityPreset.Levels.Count - 1}); it stays {QualityLevel}.");
+            return;
+        }
+        QualityLevel = level;
+    }
+
+    public void SetResolution(int width, int height, bool fullScreen)
+    {
+        FullScreenRequested = fullScreen;
+        if (width < 1 || height < 1)
+        {
+            _log?.Warning($"Render resolution {width}×{height} is not drawable; it stays {RenderResolution}.");
+            return;
+        }
+        _renderResolution = new Resolution(width, height);
+    }
+
+    /// <summary>Back to drawing the 3D view at the window's size.</summary>
+    public void ClearResolution() => _renderResolution = null;
+
+    /// <summary>The host reports the window's size (a minimised window may report 0×0).</summary>
+    public void SetWindowSize(int width, int height) => WindowSize = new Resolution(Math.Max(0, width), Math.Max(0, height));
+}

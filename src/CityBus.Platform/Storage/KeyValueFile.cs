@@ -1,9 +1,159 @@
+using System.Collections.ObjectModel;
+
 namespace CityBus.Platform;
 
-// placeholder: replaced by the store work
+/// <summary>
+/// The key-value store of one engine: integers by key, kept in memory and written whole to one
+/// file. A write goes to a temporary file beside it, is flushed to the disk, and is renamed over
+/// the old file, whose previous good version stays as the backup (<c>store.kv.bak</c>). A crash
+/// therefore leaves either the old or the new file, never a mix; a damaged file (disk fault, an
+/// edit by hand) falls back to the backup, and both damaged starts empty — each with an error in
+/// the log, never an exception into the game. Game-thread only.
+/// </summary>
 public sealed class KeyValueFile
 {
-    public KeyValueFile(string path, PlatformLog log) { }
-    public void FlushIfDirty() { }
-    public void Save() { }
+    readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
+    readonly StoreFileFormat _format = new();
+    readonly PlatformLog _log;
+    bool _dirty;
+    // the main file on disk is one this store read intact or wrote: only such a file may become the backup
+    bool _mainIsGood;
+    bool _writeFailing;
+
+    public KeyValueFile(string path, PlatformLog log)
+    {
+        Path = System.IO.Path.GetFullPath(path);
+        _log = log;
+        Entries = new ReadOnlyDictionary<string, int>(_values);
+        Load();
+    }
+
+    public string Path { get; }
+    /// <summary>The last good file before the current one.</summary>
+    public string BackupPath => Path + ".bak";
+    /// <summary>Where a damaged main file is moved aside, so a maintainer can look at it.</summary>
+    public string DamagedPath => Path + ".damaged";
+    string TempPath => Path + ".tmp";
+
+    /// <summary>Something changed since the last successful write.</summary>
+    public bool IsDirty => _dirty;
+    /// <summary>Every stored value (a live read-only view, for tests and the debug overlay).</summary>
+    public IReadOnlyDictionary<string, int> Entries { get; }
+
+    public int GetInt(string key, int fallback = 0) => _values.TryGetValue(key, out int v) ? v : fallback;
+
+    /// <summary>Sets a value; the file is written at the end of this frame.</summary>
+    public void SetInt(string key, int value)
+    {
+        // setting the same value again (games do it every frame) writes nothing
+        if (_values.TryGetValue(key, out int old) && old == value) return;
+        _values[key] = value;
+        _dirty = true;
+    }
+
+    public bool HasKey(string key) => _values.ContainsKey(key);
+
+    public void DeleteKey(string key)
+    {
+        if (_values.Remove(key)) _dirty = true;
+    }
+
+    public void DeleteAll()
+    {
+        if (_values.Count == 0) return;
+        _values.Clear();
+        _dirty = true;
+    }
+
+    /// <summary>Step 10 of every frame: writes only when something changed; nothing at all otherwise.</summary>
+    public void FlushIfDirty()
+    {
+        if (_dirty) Write();
+    }
+
+    /// <summary>Writes now whatever is unsaved. A failure is logged, not thrown; the values stay to be retried.</summary>
+    public void Save()
+    {
+        if (_dirty) Write();
+    }
+
+    void Write()
+    {
+        try
+        {
+            var bytes = _format.Encode(_values);
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
+            using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
+            {
+                stream.Write(bytes.Span);
+                // on the disk before the rename: the new name never points at unwritten bytes
+                stream.Flush(flushToDisk: true);
+            }
+            // on Unix, Replace links the old file as the backup and renames, so the main name always exists
+            if (_mainIsGood && File.Exists(Path)) File.Replace(TempPath, Path, BackupPath, ignoreMetadataErrors: true);
+            else File.Move(TempPath, Path, overwrite: true);
+            _mainIsGood = true;
+            _dirty = false;
+            if (_writeFailing)
+            {
+                _writeFailing = false;
+                _log.Log($"The store is written again to '{Path}'.");
+            }
+        }
+        catch (Exception e)
+        {
+            // disk full, read-only, folder gone: keep the values and retry next frame, but say it once
+            if (!_writeFailing)
+                _log.Error($"The store could not be written to '{Path}' ({e.Message}); its values are kept in memory and the write is retried every frame.");
+            _writeFailing = true;
+            try { File.Delete(TempPath); } catch (Exception) { }
+        }
+    }
+
+    void Load()
+    {
+        var main = TryRead(Path, out string mainProblem);
+        if (main == ReadResult.Intact) { _mainIsGood = true; return; }
+
+        var backup = TryRead(BackupPath, out string backupProblem);
+        if (main == ReadResult.Missing && backup == ReadResult.Missing) return; // first run
+
+        if (main == ReadResult.Damaged)
+        {
+            // keep the damaged bytes for a maintainer instead of writing over them
+            try { File.Move(Path, DamagedPath, overwrite: true); } catch (Exception) { }
+        }
+        var what = main == ReadResult.Missing ? "is missing" : $"is damaged ({mainProblem}; kept as '{DamagedPath}')";
+        if (backup == ReadResult.Intact)
+        {
+            _log.Error($"The store file '{Path}' {what}; the last good copy '{BackupPath}' was loaded.");
+            _dirty = true; // rewrite the main file at the end of the first frame
+        }
+        else
+        {
+            var backupWhat = backup == ReadResult.Missing ? "there is no backup" : $"the backup is damaged too ({backupProblem})";
+            _log.Error($"The store file '{Path}' {what} and {backupWhat}; the store starts empty.");
+        }
+    }
+
+    enum ReadResult { Missing, Intact, Damaged }
+
+    ReadResult TryRead(string file, out string problem)
+    {
+        problem = "";
+        try
+        {
+            var info = new FileInfo(file);
+            if (!info.Exists) return ReadResult.Missing;
+            if (info.Length > StoreFileFormat.MaxFileBytes) { problem = $"{info.Length} bytes, too large"; return ReadResult.Damaged; }
+            var bytes = File.ReadAllBytes(file);
+            return StoreFileFormat.TryDecode(bytes, _values, out problem) ? ReadResult.Intact : ReadResult.Damaged;
+        }
+        catch (Exception e)
+        {
+            _values.Clear();
+            problem = "unreadable: " + e.Message;
+            return ReadResult.Damaged;
+        }
+    }
 }

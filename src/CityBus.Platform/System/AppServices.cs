@@ -1,7 +1,53 @@
 namespace CityBus.Platform;
 
-// placeholder: replaced by the system services work
+/// <summary>
+/// The application itself, for the game: its identifier, its folders, opening an address in the
+/// browser and quitting. Opening is guarded (<see cref="WebAddress"/>): addresses reach the OS
+/// only as plain http(s), so a feed cannot make the game launch files or scripts.
+/// </summary>
 public sealed class AppServices
 {
-    internal AppServices(Engine engine) { }
+    /// <summary>The store identifier the game was published under.</summary>
+    public const string AppIdentifier = "com.Tollivex.Skelvane";
+
+    readonly Engine _engine;
+
+    internal AppServices(Engine engine) => _engine = engine;
+
+    public string Identifier => AppIdentifier;
+
+    /// <summary>The promo image cache folder; its files are cleaned wholesale, so nothing else is kept there.</summary>
+    public string PersistentDataPath => _engine.Folders.PersistentDataPath;
+
+    /// <summary>The operating system the game runs on: "Linux", "macOS", "Windows" or "Other".</summary>
+    public string Platform =>
+        OperatingSystem.IsLinux() ? "Linux" :
+        OperatingSystem.IsMacOS() ? "macOS" :
+        OperatingSystem.IsWindows() ? "Windows" : "Other";
+
+    /// <summary>
+    /// Opens an http(s) address in the browser (a store page, a banner's link). Anything else is
+    /// refused with a warning in the log. True when it was handed to the OS.
+    /// </summary>
+    public bool OpenUrl(string url)
+    {
+        if (!WebAddress.IsSafeToOpen(url, out string reason))
+        {
+            _engine.Log.Warning($"OpenUrl refused: {reason}: {WebAddress.ForLog(url)}");
+            return false;
+        }
+        try
+        {
+            _engine.Backend.LaunchUrl(url);
+            return true;
+        }
+        catch (Exception e)
+        {
+            _engine.Log.Error($"OpenUrl failed for {url}: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>Asks the host to stop after this frame.</summary>
+    public void Quit() => _engine.Quit();
 }

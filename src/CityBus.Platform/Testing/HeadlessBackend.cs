@@ -15,7 +15,7 @@ public sealed class HeadlessBackend : IHostBackend
     public IReadOnlyList<string> OpenedUrls => _openedUrls;
     public int FramesDrawn { get; private set; }
 
-    public void SampleInput(Engine engine) { }
+    public void SampleInput(Engine engine) => engine.Rendering.SetWindowSize(WindowWidth, WindowHeight);
 
     public void Draw(Engine engine) => FramesDrawn++;
 

@@ -1,0 +1,98 @@
+using System.Diagnostics;
+using CityBus.Platform;
+using Raylib_cs;
+
+namespace CityBus.Desktop;
+
+/// <summary>
+/// The executable's frame loop: open the window, start the engine with the game's scenes, run
+/// frames at the real frame time until the window closes or the game quits, then save and close.
+/// </summary>
+public static class DesktopHost
+{
+    /// <summary>Runs <paramref name="game"/> in a window; returns the process exit code.</summary>
+    public static int Run(LaunchOptions options, IGameDefinition game)
+    {
+        if (options.Help)
+        {
+            Console.WriteLine(LaunchOptions.Usage);
+            return 0;
+        }
+
+        var folders = AppFolders.Resolve(options.DataFolder);
+        using var logFile = new LogFileWriter(folders.LogFile);
+        void Sink(string line) { Console.WriteLine(line); logFile.Write(line); }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(options.Width, options.Height, "City Bus");
+        if (!Raylib.IsWindowReady())
+        {
+            Sink("Error: no window could be opened (is a display available? DISPLAY=" + Environment.GetEnvironmentVariable("DISPLAY") + ").");
+            return 1;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
+        Raylib.SetWindowMinSize(1, 1);
+
+        int exitCode = 0;
+        var backend = new RaylibBackend(options);
+        var engine = new Engine(new EngineOptions
+        {
+            Backend = backend,
+            DataFolder = options.DataFolder,
+            Seed = options.Seed ?? Environment.TickCount,
+            LogSink = Sink,
+        });
+        try
+        {
+            backend.Attach(engine);
+            exitCode = RunFrames(options, game, engine, backend);
+        }
+        catch (Exception e)
+        {
+            engine.Log.Error($"The game stopped: {e}");
+            exitCode = 1;
+        }
+        finally
+        {
+            backend.Screenshots?.Finish();
+            if (backend.Screenshots?.Failed == true && exitCode == 0) exitCode = 1;
+            engine.Dispose();
+            backend.Dispose();
+            Raylib.CloseWindow();
+        }
+        return exitCode;
+    }
+
+    static int RunFrames(LaunchOptions options, IGameDefinition game, Engine engine, RaylibBackend backend)
+    {
+        game.ResetStatics();
+        game.RegisterScenes(engine.Scenes);
+        int first = options.Scene ?? game.FirstScene;
+        if (!engine.Scenes.Registered.Contains(first))
+        {
+            engine.Log.Error($"--scene {first} is not a scene of this game; scenes: {string.Join(", ", engine.Scenes.Registered.Order())}.");
+            return 2;
+        }
+        if (options.Quality is int q) engine.Rendering.SetQualityLevel(q);
+        if (options.RenderScale is float s)
+            engine.Rendering.SetResolution(Math.Max(1, (int)(options.Width * s)), Math.Max(1, (int)(options.Height * s)), fullScreen: false);
+        engine.Scenes.Load(first);
+
+        var script = new WindowTestScript(options);
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        for (int frame = 1; !Raylib.WindowShouldClose() && !engine.QuitRequested; frame++)
+        {
+            double now = clock.Elapsed.TotalSeconds;
+            float dt = frame == 1 ? 1f / 60f : (float)(now - last);
+            last = now;
+            script.BeforeFrame(frame);
+            bool lastFrame = options.Frames is int n && frame >= n;
+            if (lastFrame && options.ScreenshotFile != null) backend.Screenshots.Request(options.ScreenshotFile);
+            engine.Frame(dt);
+            if (lastFrame) break;
+        }
+        return 0;
+    }
+}

@@ -1,0 +1,116 @@
+using System.Globalization;
+
+namespace CityBus.Desktop;
+
+/// <summary>The command line of the executable. Parsing never throws: a bad option is a message for the player.</summary>
+public sealed class LaunchOptions
+{
+    public const string Usage =
+        """
+        City Bus — drive the bus, pick up passengers, park in the bay.
+
+        Usage: CityBus [options]
+          --data DIR          keep the store, logs, cache and screenshots under DIR
+          --frames N          quit after N frames
+          --screenshot FILE   write the last frame to FILE (PNG)
+          --scene N           start at scene build index N
+          --seed N            seed of the game's random numbers
+          --help              show this text
+
+        For tests and benchmarks:
+          --size WxH          window size in pixels (default 1280x720)
+          --render-scale F    draw the 3D view at F × the window's size (0.1–1)
+          --quality N         start at graphics level N (0–2)
+          --no-audio          do not open the audio device
+          --font FILE         draw text with this TrueType font
+          --test-resize       shrink the window to 1×1 for a few frames, then restore it
+          --test-minimize     minimise the window for a few frames, then restore it
+        """;
+
+    public string? DataFolder { get; private set; }
+    public int? Frames { get; private set; }
+    public string? ScreenshotFile { get; private set; }
+    public int? Scene { get; private set; }
+    public int? Seed { get; private set; }
+    public bool Help { get; private set; }
+    public int Width { get; private set; } = 1280;
+    public int Height { get; private set; } = 720;
+    public float? RenderScale { get; private set; }
+    public int? Quality { get; private set; }
+    public bool NoAudio { get; private set; }
+    public string? FontFile { get; private set; }
+    public bool TestResize { get; private set; }
+    public bool TestMinimize { get; private set; }
+
+    public static bool TryParse(string[] args, out LaunchOptions options, out string error)
+    {
+        options = new LaunchOptions();
+        error = "";
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string? Value()
+            {
+                if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
+                return null;
+            }
+            switch (a)
+            {
+                case "--help" or "-h": options.Help = true; break;
+                case "--no-audio": options.NoAudio = true; break;
+                case "--test-resize": options.TestResize = true; break;
+                case "--test-minimize" or "--test-minimise": options.TestMinimize = true; break;
+                case "--data":
+                    options.DataFolder = Value() ?? Fail(out error, "--data needs a folder: --data DIR");
+                    break;
+                case "--font":
+                    options.FontFile = Value() ?? Fail(out error, "--font needs a font file: --font /path/Font.ttf");
+                    break;
+                case "--screenshot":
+                    options.ScreenshotFile = Value() ?? Fail(out error, "--screenshot needs a file name: --screenshot FILE.png");
+                    break;
+                case "--frames":
+                    options.Frames = Int(Value(), 1, int.MaxValue, "--frames needs a whole number of frames, 1 or more: --frames 30", ref error);
+                    break;
+                case "--scene":
+                    options.Scene = Int(Value(), 0, 1000, "--scene needs a build index, 0 or more: --scene 2", ref error);
+                    break;
+                case "--seed":
+                    options.Seed = Int(Value(), int.MinValue, int.MaxValue, "--seed needs a whole number: --seed 1", ref error);
+                    break;
+                case "--quality":
+                    options.Quality = Int(Value(), 0, 2, "--quality needs a graphics level from 0 to 2: --quality 1", ref error);
+                    break;
+                case "--render-scale":
+                    var s = Value();
+                    if (s != null && float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && f >= 0.1f && f <= 1f) options.RenderScale = f;
+                    else error = "--render-scale needs a number from 0.1 to 1: --render-scale 0.5";
+                    break;
+                case "--size":
+                    var size = Value()?.Split('x', 'X');
+                    if (size is { Length: 2 } && int.TryParse(size[0], out var w) && int.TryParse(size[1], out var h) && w >= 1 && h >= 1 && w <= 16384 && h <= 16384)
+                    { options.Width = w; options.Height = h; }
+                    else error = "--size needs a width and height in pixels: --size 1280x720";
+                    break;
+                default:
+                    error = $"Unknown option '{a}'. Run with --help to see the options.";
+                    break;
+            }
+            if (error.Length > 0) return false;
+        }
+        return true;
+    }
+
+    static string? Fail(out string error, string message)
+    {
+        error = message;
+        return null;
+    }
+
+    static int? Int(string? text, int min, int max, string message, ref string error)
+    {
+        if (text != null && int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) && v >= min && v <= max) return v;
+        error = message;
+        return null;
+    }
+}

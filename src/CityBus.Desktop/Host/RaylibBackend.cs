@@ -1,0 +1,81 @@
+using CityBus.Platform;
+using Raylib_cs;
+
+namespace CityBus.Desktop;
+
+/// <summary>
+/// The desktop window as the engine's backend: raylib's input becomes the engine's input at step 1,
+/// and step 9 draws the 3D view, the UI and the overlays, then shows the frame.
+/// </summary>
+internal sealed class RaylibBackend : IHostBackend, IDisposable
+{
+    readonly GpuCache _gpu = new();
+    readonly RaylibAudioDevice _audio;
+    readonly IAudioDevice _device;
+    readonly LaunchOptions _options;
+    SceneRenderer _scene = null!;
+    UiRenderer _ui = null!;
+    ScreenshotWriter _screenshots = null!;
+    Engine _engine = null!;
+    bool _showStats;
+
+    public RaylibBackend(LaunchOptions options)
+    {
+        _options = options;
+        _audio = new RaylibAudioDevice(open: !options.NoAudio);
+        _device = _audio.IsOpen ? _audio : new SilentAudioDevice();
+    }
+
+    public IAudioDevice AudioDevice => _device;
+    public ScreenshotWriter Screenshots => _screenshots;
+    internal GpuCache Gpu => _gpu;
+
+    /// <summary>Once the engine exists: the parts that log.</summary>
+    public void Attach(Engine engine)
+    {
+        _engine = engine;
+        if (_audio.Note.Length > 0) engine.Log.Log(_audio.Note);
+        _scene = new SceneRenderer(_gpu, engine.Log);
+        _ui = new UiRenderer(_gpu, engine.Log, _options.FontFile);
+        _screenshots = new ScreenshotWriter(engine.Log);
+    }
+
+    public void SampleInput(Engine engine)
+    {
+        // a minimised window reports its last size; it draws nothing and the UI keeps its layout
+        bool minimised = Raylib.IsWindowMinimized();
+        engine.Rendering.SetWindowSize(minimised ? 0 : Raylib.GetScreenWidth(), minimised ? 0 : Raylib.GetScreenHeight());
+        InputSampler.Sample(engine.Input);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F3)) _showStats = !_showStats;
+        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+            _screenshots.Request(Path.Combine(engine.Folders.ScreenshotsFolder, $"citybus-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+    }
+
+    public void Draw(Engine engine)
+    {
+        var world = engine.Rendering;
+        var size = world.WindowSize;
+        _gpu.BeginFrame();
+        world.Stats.Reset();
+        Raylib.BeginDrawing();
+        _scene.Draw(world, size.Width, size.Height);
+        if (size.Width > 0 && size.Height > 0)
+        {
+            _ui.Draw(engine.Ui);
+            if (_showStats) StatsLine.Draw(world.Stats);
+            _screenshots.CaptureIfRequested();
+        }
+        Raylib.EndDrawing();
+    }
+
+    public void LaunchUrl(string url) => UrlLauncher.Launch(url, _engine.Log);
+
+    public void Dispose()
+    {
+        _ui?.Dispose();
+        _scene?.Dispose();
+        _gpu.Dispose();
+        _audio.Dispose();
+    }
+}

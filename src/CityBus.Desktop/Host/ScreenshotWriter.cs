@@ -1,0 +1,58 @@
+using CityBus.Platform;
+using Raylib_cs;
+
+namespace CityBus.Desktop;
+
+/// <summary>
+/// Takes the window's picture before it is shown (the back buffer is gone after the swap) and
+/// writes the PNG on a worker thread. raylib's own TakeScreenshot writes beside the working
+/// directory; this writes exactly where asked.
+/// </summary>
+internal sealed class ScreenshotWriter
+{
+    readonly List<Task> _pending = new();
+    readonly PlatformLog _log;
+    string? _requested;
+
+    public ScreenshotWriter(PlatformLog log) => _log = log;
+
+    /// <summary>The frame now being drawn is written to <paramref name="path"/>.</summary>
+    public void Request(string path) => _requested = path;
+
+    public bool Failed { get; private set; }
+
+    /// <summary>Called after everything is drawn and before the buffers swap.</summary>
+    public void CaptureIfRequested()
+    {
+        if (_requested == null) return;
+        var path = Path.GetFullPath(_requested);
+        _requested = null;
+        // the UI still sits in raylib's batch: draw it before reading the pixels back
+        Rlgl.DrawRenderBatchActive();
+        Write(Raylib.LoadImageFromScreen(), path);
+    }
+
+    // its own method: the closure would otherwise be made on every call, taken or not
+    void Write(Raylib_cs.Image image, string path)
+    {
+        _pending.Add(Task.Run(() =>
+        {
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                if (Raylib.ExportImage(image, path)) _log.Log($"Screenshot written: {path}");
+                else { Failed = true; _log.Error($"The screenshot could not be written to {path}."); }
+            }
+            catch (Exception e)
+            {
+                Failed = true;
+                _log.Error($"The screenshot could not be written to {path}: {e.Message}");
+            }
+            finally { Raylib.UnloadImage(image); }
+        }));
+        _pending.RemoveAll(t => t.IsCompleted);
+    }
+
+    /// <summary>At exit: screenshots still being written are finished.</summary>
+    public void Finish() => Task.WaitAll(_pending.ToArray(), TimeSpan.FromSeconds(10));
+}

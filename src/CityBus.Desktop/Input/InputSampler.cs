@@ -1,0 +1,75 @@
+using CityBus.Platform;
+using Raylib_cs;
+using PGamepadAxis = CityBus.Platform.GamepadAxis;
+using PGamepadButton = CityBus.Platform.GamepadButton;
+using RGamepadAxis = Raylib_cs.GamepadAxis;
+using RGamepadButton = Raylib_cs.GamepadButton;
+
+namespace CityBus.Desktop;
+
+/// <summary>
+/// Step 1 on the desktop: raylib's keyboard, mouse, wheel and first gamepad into the engine's
+/// input. A press and release both inside one frame still counts as a click. The mouse plays the
+/// first finger by itself in the input model, so no touches are reported here.
+/// </summary>
+internal static class InputSampler
+{
+    static readonly (PGamepadButton, RGamepadButton)[] PadButtons =
+    {
+        (PGamepadButton.A, RGamepadButton.RightFaceDown), (PGamepadButton.B, RGamepadButton.RightFaceRight),
+        (PGamepadButton.X, RGamepadButton.RightFaceLeft), (PGamepadButton.Y, RGamepadButton.RightFaceUp),
+        (PGamepadButton.LeftShoulder, RGamepadButton.LeftTrigger1), (PGamepadButton.RightShoulder, RGamepadButton.RightTrigger1),
+        (PGamepadButton.Back, RGamepadButton.MiddleLeft), (PGamepadButton.Start, RGamepadButton.MiddleRight),
+        (PGamepadButton.LeftStick, RGamepadButton.LeftThumb), (PGamepadButton.RightStick, RGamepadButton.RightThumb),
+        (PGamepadButton.DpadUp, RGamepadButton.LeftFaceUp), (PGamepadButton.DpadDown, RGamepadButton.LeftFaceDown),
+        (PGamepadButton.DpadLeft, RGamepadButton.LeftFaceLeft), (PGamepadButton.DpadRight, RGamepadButton.LeftFaceRight),
+    };
+
+    static readonly MouseButton[] MouseButtons = { MouseButton.Left, MouseButton.Right, MouseButton.Middle };
+
+    public static void Sample(InputState input)
+    {
+        var keys = KeyMap.Keys;
+        for (int i = 0; i < keys.Length; i++)
+        {
+            var (key, code) = keys[i];
+            Button(input, (int)key, Raylib.IsKeyDown(code), Raylib.IsKeyPressed(code), isKey: true);
+        }
+
+        input.SetPointer(Raylib.GetMousePosition());
+        for (int b = 0; b < MouseButtons.Length; b++)
+            Button(input, b, Raylib.IsMouseButtonDown(MouseButtons[b]), Raylib.IsMouseButtonPressed(MouseButtons[b]), isKey: false);
+        input.SetScroll(Raylib.GetMouseWheelMove());
+
+        bool pad = Raylib.IsGamepadAvailable(0);
+        input.SetGamepadConnected(pad);
+        if (!pad) return;
+        // raylib's sticks point +Y down and its triggers rest at −1
+        input.SetGamepadAxis(PGamepadAxis.LeftX, Raylib.GetGamepadAxisMovement(0, RGamepadAxis.LeftX));
+        input.SetGamepadAxis(PGamepadAxis.LeftY, -Raylib.GetGamepadAxisMovement(0, RGamepadAxis.LeftY));
+        input.SetGamepadAxis(PGamepadAxis.RightX, Raylib.GetGamepadAxisMovement(0, RGamepadAxis.RightX));
+        input.SetGamepadAxis(PGamepadAxis.RightY, -Raylib.GetGamepadAxisMovement(0, RGamepadAxis.RightY));
+        input.SetGamepadAxis(PGamepadAxis.LeftTrigger, (Raylib.GetGamepadAxisMovement(0, RGamepadAxis.LeftTrigger) + 1f) * 0.5f);
+        input.SetGamepadAxis(PGamepadAxis.RightTrigger, (Raylib.GetGamepadAxisMovement(0, RGamepadAxis.RightTrigger) + 1f) * 0.5f);
+        for (int i = 0; i < PadButtons.Length; i++)
+            input.SetGamepadButton(PadButtons[i].Item1, Raylib.IsGamepadButtonDown(0, PadButtons[i].Item2));
+    }
+
+    // a tap shorter than a frame is down-then-up in the same frame: report both, so it is not lost
+    static void Button(InputState input, int index, bool down, bool pressedThisFrame, bool isKey)
+    {
+        if (pressedThisFrame && !down)
+        {
+            Set(input, index, true, isKey);
+            Set(input, index, false, isKey);
+            return;
+        }
+        Set(input, index, down, isKey);
+    }
+
+    static void Set(InputState input, int index, bool down, bool isKey)
+    {
+        if (isKey) input.SetKey((Key)index, down);
+        else input.SetMouseButton(index, down);
+    }
+}

@@ -1,0 +1,76 @@
+using System.Numerics;
+using Raylib_cs;
+using PMesh = CityBus.Platform.Mesh;
+
+namespace CityBus.Desktop;
+
+/// <summary>A platform mesh on the graphics card: one or more pieces (16-bit indices), and the version they were made from.</summary>
+internal sealed unsafe class GpuMesh : IDisposable
+{
+    Raylib_cs.Mesh[] _pieces = Array.Empty<Raylib_cs.Mesh>();
+
+    public int Version { get; private set; } = -1;
+    public int Triangles { get; private set; }
+    public long LastUsedFrame { get; set; }
+    public int PieceCount => _pieces.Length;
+    public ref Raylib_cs.Mesh Piece(int i) => ref _pieces[i];
+
+    public void Upload(PMesh mesh)
+    {
+        Release();
+        var parts = CityBus.Platform.MeshSplitter.Split(mesh);
+        _pieces = new Raylib_cs.Mesh[parts.Count];
+        Triangles = 0;
+        for (int i = 0; i < parts.Count; i++)
+        {
+            _pieces[i] = UploadPiece(parts[i]);
+            Triangles += parts[i].TriangleCount;
+        }
+        Version = mesh.Version;
+    }
+
+    static Raylib_cs.Mesh UploadPiece(PMesh m)
+    {
+        var rm = new Raylib_cs.Mesh(m.VertexCount, m.TriangleCount);
+        rm.AllocVertices();
+        rm.AllocNormals();
+        rm.AllocTexCoords();
+        rm.AllocIndices();
+        m.Vertices.AsSpan().CopyTo(rm.VerticesAs<Vector3>());
+        m.Normals.AsSpan().CopyTo(rm.NormalsAs<Vector3>());
+        m.Uvs.AsSpan().CopyTo(rm.TexCoordsAs<Vector2>());
+        var indices = rm.IndicesAs<ushort>();
+        for (int i = 0; i < m.Indices.Length; i++) indices[i] = (ushort)m.Indices[i];
+        if (m.Colors != null)
+        {
+            rm.AllocColors();
+            var colors = rm.ColorsAs<byte>();
+            for (int i = 0; i < m.Colors.Length; i++)
+            {
+                var c = m.Colors[i];
+                colors[i * 4] = c.R8; colors[i * 4 + 1] = c.G8; colors[i * 4 + 2] = c.B8; colors[i * 4 + 3] = c.A8;
+            }
+        }
+        Raylib.UploadMesh(ref rm, false);
+        // the card has it now: give the copy in main memory back, all but the indices, whose
+        // pointer tells raylib's DrawMesh to draw indexed
+        FreeCpu(ref rm);
+        return rm;
+    }
+
+    static void FreeCpu(ref Raylib_cs.Mesh rm)
+    {
+        Raylib.MemFree(rm.Vertices); rm.Vertices = null;
+        Raylib.MemFree(rm.Normals); rm.Normals = null;
+        Raylib.MemFree(rm.TexCoords); rm.TexCoords = null;
+        if (rm.Colors != null) { Raylib.MemFree(rm.Colors); rm.Colors = null; }
+    }
+
+    void Release()
+    {
+        for (int i = 0; i < _pieces.Length; i++) Raylib.UnloadMesh(_pieces[i]);
+        _pieces = Array.Empty<Raylib_cs.Mesh>();
+    }
+
+    public void Dispose() => Release();
+}

@@ -1,0 +1,148 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace CityBus.Desktop;
+
+/// <summary>
+/// The one shader of the 3D view: a directional sun, ambient and hemisphere light, vertex
+/// colours, a texture placed by offset and scale, emission and distance fog. Unlit surfaces
+/// (map icons, the route ribbon) skip light and fog, so maps stay clear.
+/// Per-draw values are sent only when they change.
+/// </summary>
+internal sealed class LitShader : IDisposable
+{
+    const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 uvTransform;
+        out vec3 fragWorld;
+        out vec3 fragNormal;
+        out vec2 fragUv;
+        out vec4 fragColor;
+        void main()
+        {
+            fragWorld = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            fragNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
+            fragUv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    const string Fragment = """
+        #version 330
+        in vec3 fragWorld;
+        in vec3 fragNormal;
+        in vec2 fragUv;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambientColor;
+        uniform vec3 skyColor;
+        uniform vec3 groundColor;
+        uniform vec3 cameraPosition;
+        uniform vec4 fogColor;
+        uniform vec2 fogRange;
+        uniform float unlit;
+        uniform vec3 emissive;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragUv) * colDiffuse * fragColor;
+            vec3 c = base.rgb;
+            if (unlit < 0.5)
+            {
+                vec3 n = normalize(fragNormal);
+                float sun = max(dot(n, -sunDirection), 0.0);
+                vec3 hemisphere = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
+                c = base.rgb * (ambientColor + hemisphere * 0.35 + sunColor * sun) + emissive;
+                if (fogColor.a > 0.0)
+                {
+                    float d = distance(fragWorld, cameraPosition);
+                    float f = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+                    c = mix(c, fogColor.rgb, f * fogColor.a);
+                }
+            }
+            finalColor = vec4(c, base.a);
+        }
+        """;
+
+    readonly int _uvTransform, _unlit, _emissive;
+    readonly int _sunDirection, _sunColor, _ambient, _sky, _ground, _camera, _fogColor, _fogRange;
+    Vector4 _lastUv = new(float.NaN);
+    float _lastUnlit = float.NaN;
+    Vector3 _lastEmissive = new(float.NaN);
+
+    public LitShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        IsValid = Raylib.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
+        _uvTransform = Loc("uvTransform");
+        _unlit = Loc("unlit");
+        _emissive = Loc("emissive");
+        _sunDirection = Loc("sunDirection");
+        _sunColor = Loc("sunColor");
+        _ambient = Loc("ambientColor");
+        _sky = Loc("skyColor");
+        _ground = Loc("groundColor");
+        _camera = Loc("cameraPosition");
+        _fogColor = Loc("fogColor");
+        _fogRange = Loc("fogRange");
+    }
+
+    public Shader Shader { get; }
+    /// <summary>False when the driver refused it; raylib then falls back to its own unlit shader.</summary>
+    public bool IsValid { get; }
+
+    int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
+
+    public void SetScene(Vector3 sunDirection, Vector3 sunColor, Vector3 ambient, Vector3 sky, Vector3 ground)
+    {
+        Set(_sunDirection, sunDirection);
+        Set(_sunColor, sunColor);
+        Set(_ambient, ambient);
+        Set(_sky, sky);
+        Set(_ground, ground);
+    }
+
+    /// <summary>Fog for the next camera; a colour with alpha 0 turns it off.</summary>
+    public void SetFog(CityBus.Platform.Color color, Vector2 range)
+    {
+        Raylib.SetShaderValue(Shader, _fogColor, new Vector4(color.R, color.G, color.B, color.A), ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(Shader, _fogRange, range, ShaderUniformDataType.Vec2);
+    }
+
+    public void SetCamera(Vector3 position) => Set(_camera, position);
+
+    public void SetSurface(Vector4 uvTransform, bool unlit, Vector3 emissive)
+    {
+        if (uvTransform != _lastUv)
+        {
+            Raylib.SetShaderValue(Shader, _uvTransform, uvTransform, ShaderUniformDataType.Vec4);
+            _lastUv = uvTransform;
+        }
+        float u = unlit ? 1f : 0f;
+        if (u != _lastUnlit)
+        {
+            Raylib.SetShaderValue(Shader, _unlit, u, ShaderUniformDataType.Float);
+            _lastUnlit = u;
+        }
+        if (emissive != _lastEmissive)
+        {
+            Set(_emissive, emissive);
+            _lastEmissive = emissive;
+        }
+    }
+
+    void Set(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
+
+    public void Dispose() => Raylib.UnloadShader(Shader);
+}

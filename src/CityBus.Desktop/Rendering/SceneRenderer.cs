@@ -1,0 +1,115 @@
+using System.Numerics;
+using CityBus.Platform;
+using Raylib_cs;
+
+namespace CityBus.Desktop;
+
+/// <summary>
+/// The 3D part of a frame: cameras with a render texture first (the minimap), then the cameras of
+/// the window in depth order. With a render resolution other than the window's, the window's
+/// cameras draw into an offscreen picture of that size, scaled up to the window afterwards.
+/// A minimised or zero-sized window draws no 3D at all.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    readonly GpuCache _gpu;
+    readonly LitShader _lit;
+    readonly CameraPass _pass;
+    readonly GpuTarget _view = new();
+    readonly List<CityBus.Platform.Camera> _cameras = new();
+
+    public SceneRenderer(GpuCache gpu, PlatformLog log)
+    {
+        _gpu = gpu;
+        _lit = new LitShader();
+        if (!_lit.IsValid) log.Warning("The lighting shader did not compile; drawing unlit with raylib's own shader.");
+        _pass = new CameraPass(gpu, _lit);
+    }
+
+    /// <summary>The offscreen 3D view, when one was drawn this frame (tests and the benchmark read its size).</summary>
+    public bool DrewOffscreen { get; private set; }
+
+    public void Draw(RenderWorld world, int windowWidth, int windowHeight)
+    {
+        world.Statics.Refresh(world.Renderers);
+        world.Stats.SetStaticBatches(world.Statics.Count);
+        SetLight(world);
+        CollectCameras(world);
+
+        for (int i = 0; i < _cameras.Count; i++)
+        {
+            var camera = _cameras[i];
+            if (camera.Target == null) continue;
+            var target = _gpu.Target(camera.Target);
+            Raylib.BeginTextureMode(target.Target);
+            _pass.Draw(camera, world, target.Width, target.Height);
+            Raylib.EndTextureMode();
+        }
+
+        DrewOffscreen = false;
+        if (windowWidth <= 0 || windowHeight <= 0) return;
+        bool any = false;
+        for (int i = 0; i < _cameras.Count; i++) any |= _cameras[i].Target == null;
+        if (!any)
+        {
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            return;
+        }
+
+        var size = world.RenderResolution;
+        bool offscreen = world.HasRenderResolution && (size.Width != windowWidth || size.Height != windowHeight);
+        if (!offscreen)
+        {
+            DrawWindowCameras(world, windowWidth, windowHeight);
+            return;
+        }
+        _view.Ensure(size.Width, size.Height);
+        Raylib.BeginTextureMode(_view.Target);
+        DrawWindowCameras(world, size.Width, size.Height);
+        Raylib.EndTextureMode();
+        var source = new Rectangle(0, 0, size.Width, -size.Height); // render targets are stored bottom-up
+        Raylib.DrawTexturePro(_view.Target.Texture, source, new Rectangle(0, 0, windowWidth, windowHeight), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        DrewOffscreen = true;
+    }
+
+    void DrawWindowCameras(RenderWorld world, int width, int height)
+    {
+        for (int i = 0; i < _cameras.Count; i++)
+            if (_cameras[i].Target == null) _pass.Draw(_cameras[i], world, width, height);
+    }
+
+    void SetLight(RenderWorld world)
+    {
+        Vector3 direction = Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f)), color = Vector3.Zero;
+        for (int i = 0; i < world.Lights.Count; i++)
+        {
+            var light = world.Lights[i];
+            if (!light.IsActiveAndEnabled) continue;
+            direction = light.Direction;
+            color = light.Color.Rgb() * light.Intensity;
+            break;
+        }
+        _lit.SetScene(direction, color, world.AmbientColor.Rgb(), world.SkyColor.Rgb(), world.GroundColor.Rgb());
+    }
+
+    // shown, enabled cameras by depth; insertion sort keeps equal depths in list order without allocating
+    void CollectCameras(RenderWorld world)
+    {
+        _cameras.Clear();
+        for (int i = 0; i < world.Cameras.Count; i++)
+        {
+            var c = world.Cameras[i];
+            if (!c.IsActiveAndEnabled) continue;
+            int j = _cameras.Count;
+            _cameras.Add(c);
+            while (j > 0 && _cameras[j - 1].Depth > c.Depth) { _cameras[j] = _cameras[j - 1]; j--; }
+            _cameras[j] = c;
+        }
+    }
+
+    public void Dispose()
+    {
+        _view.Dispose();
+        _lit.Dispose();
+    }
+}

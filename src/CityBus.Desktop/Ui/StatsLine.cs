@@ -1,0 +1,29 @@
+using CityBus.Platform;
+using Raylib_cs;
+
+namespace CityBus.Desktop;
+
+/// <summary>F3: frame rate and what the renderer did, in the top-left corner.</summary>
+internal static class StatsLine
+{
+    static readonly System.Text.StringBuilder Text = new(128);
+    static int _lastFps = -1, _lastDraws = -1;
+    static string _line = "";
+
+    public static void Draw(FrameStats stats)
+    {
+        int fps = Raylib.GetFPS();
+        // build the line only when a number changes, so the overlay does not allocate every frame
+        if (fps != _lastFps || stats.DrawCalls != _lastDraws)
+        {
+            _lastFps = fps;
+            _lastDraws = stats.DrawCalls;
+            Text.Clear().Append(fps).Append(" fps  ").Append(stats.DrawCalls).Append(" draws  ")
+                .Append(stats.Triangles).Append(" tris  ").Append(stats.StaticBatches).Append(" batches  ")
+                .Append(stats.RenderersCulled).Append(" culled");
+            _line = Text.ToString();
+        }
+        Raylib.DrawRectangle(4, 4, 520, 24, new Raylib_cs.Color(0, 0, 0, 160));
+        Raylib.DrawText(_line, 10, 8, 18, Raylib_cs.Color.White);
+    }
+}

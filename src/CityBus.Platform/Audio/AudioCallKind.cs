@@ -1,0 +1,3 @@
+namespace CityBus.Platform;
+
+public enum AudioCallKind { Play, Stop, Pause, Resume, OneShot }

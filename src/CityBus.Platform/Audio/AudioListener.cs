@@ -1,0 +1,10 @@
+namespace CityBus.Platform;
+
+/// <summary>The current engine's listener, for game code (the original engine's AudioListener).</summary>
+public static class AudioListener
+{
+    /// <summary>0..1, multiplies every source that does not ignore it.</summary>
+    public static float Volume { get => Engine.Current.Audio.ListenerVolume; set => Engine.Current.Audio.ListenerVolume = value; }
+    /// <summary>Pauses every source; one-shots asked for while paused are dropped.</summary>
+    public static bool Paused { get => Engine.Current.Audio.Paused; set => Engine.Current.Audio.Paused = value; }
+}

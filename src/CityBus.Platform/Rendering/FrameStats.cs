@@ -1,0 +1,19 @@
+namespace CityBus.Platform;
+
+/// <summary>What the window drew last frame; benchmarks and the debug overlay read it.</summary>
+public sealed class FrameStats
+{
+    public int DrawCalls { get; private set; }
+    public int Triangles { get; private set; }
+    public int RenderersDrawn { get; private set; }
+    public int RenderersCulled { get; private set; }
+    public int StaticBatches { get; private set; }
+
+    /// <summary>The window starts each frame's count here.</summary>
+    public void Reset() { DrawCalls = 0; Triangles = 0; RenderersDrawn = 0; RenderersCulled = 0; StaticBatches = 0; }
+
+    public void AddDraw(int triangles) { DrawCalls++; Triangles += triangles; }
+    public void AddDrawn(int renderers) => RenderersDrawn += renderers;
+    public void AddCulled() => RenderersCulled++;
+    public void SetStaticBatches(int count) => StaticBatches = count;
+}

@@ -1,0 +1,7 @@
+namespace CityBus.Platform;
+
+/// <summary>A component that knows its slot in its render list, so leaving costs no search.</summary>
+public interface IRenderListItem
+{
+    int RenderListIndex { get; set; }
+}

@@ -1,0 +1,7 @@
+namespace CityBus.Platform;
+
+/// <summary>A size in pixels.</summary>
+public readonly record struct Resolution(int Width, int Height)
+{
+    public override string ToString() => $"{Width}×{Height}";
+}

@@ -1,0 +1,21 @@
+namespace CityBus.Platform;
+
+/// <summary>
+/// The window and the 3D view's render resolution (the original engine's Screen). Width and
+/// height are the window's, in pixels, as the host reports them each frame. SetResolution changes
+/// only the size the 3D view is drawn at; the window keeps its size and the picture is scaled to it.
+/// </summary>
+public static class Screen
+{
+    public static int Width => Engine.Current.Rendering.WindowSize.Width;
+    public static int Height => Engine.Current.Rendering.WindowSize.Height;
+
+    /// <summary>The 3D view's render resolution (the window's size until one is set).</summary>
+    public static Resolution CurrentResolution => Engine.Current.Rendering.RenderResolution;
+
+    /// <summary>Whether full screen was asked for; the window changes only by the player's F11.</summary>
+    public static bool FullScreen => Engine.Current.Rendering.FullScreenRequested;
+
+    public static void SetResolution(int width, int height, bool fullScreen) =>
+        Engine.Current.Rendering.SetResolution(width, height, fullScreen);
+}

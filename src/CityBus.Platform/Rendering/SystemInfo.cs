@@ -1,0 +1,8 @@
+namespace CityBus.Platform;
+
+/// <summary>Facts about the machine (the original engine's SystemInfo).</summary>
+public static class SystemInfo
+{
+    /// <summary>Total physical memory in megabytes; the headless host can set what it reports.</summary>
+    public static int MemoryMB => Engine.Current.Rendering.MemoryMB;
+}

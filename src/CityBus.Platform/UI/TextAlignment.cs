@@ -1,0 +1,9 @@
+namespace CityBus.Platform;
+
+/// <summary>Where text sits in its label's rect.</summary>
+public enum TextAlignment
+{
+    UpperLeft, UpperCenter, UpperRight,
+    MiddleLeft, MiddleCenter, MiddleRight,
+    LowerLeft, LowerCenter, LowerRight,
+}

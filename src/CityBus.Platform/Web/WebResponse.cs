@@ -1,0 +1,28 @@
+namespace CityBus.Platform;
+
+/// <summary>What a finished request holds; built whole by the worker and published once, so it never changes after.</summary>
+internal sealed class WebResponse
+{
+    public static readonly byte[] NoBytes = [];
+
+    WebResponse(string error, int code, byte[] bytes, string text, ImageData? image)
+    {
+        Error = error;
+        ResponseCode = code;
+        Bytes = bytes;
+        Text = text;
+        Image = image;
+    }
+
+    public string Error { get; }
+    public int ResponseCode { get; }
+    public byte[] Bytes { get; }
+    public string Text { get; }
+    public ImageData? Image { get; }
+
+    public static WebResponse Failed(string error, int code = 0) => new(error, code, NoBytes, "", null);
+    public static WebResponse Succeeded(int code, byte[] bytes, string text, ImageData? image) => new("", code, bytes, text, image);
+
+    /// <summary>The outcome without the data, so the memory can go.</summary>
+    public WebResponse Released() => new(Error, ResponseCode, NoBytes, "", null);
+}

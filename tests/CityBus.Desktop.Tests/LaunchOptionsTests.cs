@@ -1,0 +1,46 @@
+namespace CityBus.Desktop.Tests;
+
+public class LaunchOptionsTests
+{
+    [Theory]
+    [InlineData("--frames", "--frames needs a whole number")]
+    [InlineData("--frames x", "--frames needs a whole number")]
+    [InlineData("--frames 0", "--frames needs a whole number")]
+    [InlineData("--scene -1", "--scene needs a build index")]
+    [InlineData("--quality 3", "--quality needs a graphics level from 0 to 2")]
+    [InlineData("--render-scale 2", "--render-scale needs a number from 0.1 to 1")]
+    [InlineData("--size 12", "--size needs a width and height")]
+    [InlineData("--data", "--data needs a folder")]
+    [InlineData("--screenshot --frames 3", "--screenshot needs a file name")]
+    [InlineData("--fly", "Unknown option '--fly'")]
+    public void Bad_options_are_refused_with_a_message_that_names_the_fix(string line, string message)
+    {
+        Assert.False(LaunchOptions.TryParse(line.Split(' '), out _, out var error));
+        Assert.Contains(message, error);
+    }
+
+    [Fact]
+    public void Good_options_are_all_read()
+    {
+        var line = "--data /tmp/x --frames 30 --screenshot a.png --scene 2 --seed -7 --size 640x360 --render-scale 0.5 --quality 1 --no-audio --test-resize";
+        Assert.True(LaunchOptions.TryParse(line.Split(' '), out var o, out var error), error);
+        Assert.Equal(("/tmp/x", 30, "a.png", 2, -7), (o.DataFolder, o.Frames, o.ScreenshotFile, o.Scene, o.Seed));
+        Assert.Equal((640, 360, 0.5f, 1), (o.Width, o.Height, o.RenderScale, o.Quality));
+        Assert.True(o.NoAudio && o.TestResize && !o.TestMinimize && !o.Help);
+    }
+}
+
+/// <summary>The executable itself on bad options and --help: no window is opened for these.</summary>
+public class CommandLineTests
+{
+    [Theory]
+    [InlineData(2, "Unknown option '--nope'", "--nope")]
+    [InlineData(2, "--frames needs a whole number", "--frames", "many")]
+    [InlineData(0, "--screenshot FILE", "--help")]
+    public void The_executable_answers_its_command_line(int exitCode, string printed, params string[] args)
+    {
+        var result = GameProcess.Run(display: null, args);
+        Assert.Equal(exitCode, result.ExitCode);
+        Assert.Contains(printed, result.Output);
+    }
+}

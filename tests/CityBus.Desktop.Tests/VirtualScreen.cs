@@ -1,0 +1,69 @@
+using System.Diagnostics;
+
+namespace CityBus.Desktop.Tests;
+
+/// <summary>
+/// A display for the window tests: the one in DISPLAY if set, otherwise an Xvfb started here and
+/// stopped when the tests end. Without Xvfb the window tests are skipped — unless CI is set, where
+/// a missing Xvfb is a failure.
+/// </summary>
+public sealed class VirtualScreen : IDisposable
+{
+    readonly Process? _xvfb;
+
+    public VirtualScreen()
+    {
+        var existing = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!string.IsNullOrEmpty(existing)) { Display = existing; return; }
+        var xvfb = XvfbPath ?? throw new InvalidOperationException("Xvfb is not installed: apt-get install -y xvfb (the window tests need a display).");
+        for (int n = 97; n < 140; n++)
+        {
+            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            var start = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            foreach (var a in new[] { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
+            var p = Process.Start(start)!;
+            p.ErrorDataReceived += (_, _) => { };
+            p.BeginErrorReadLine();
+            p.BeginOutputReadLine();
+            // the socket appears once the server is ready to take clients
+            var ready = Stopwatch.StartNew();
+            while (!File.Exists($"/tmp/.X11-unix/X{n}") && !p.HasExited && ready.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(20);
+            if (p.HasExited || !File.Exists($"/tmp/.X11-unix/X{n}"))
+            {
+                if (!p.HasExited) p.Kill();
+                p.Dispose();
+                continue;
+            }
+            _xvfb = p;
+            Display = $":{n}";
+            return;
+        }
+        throw new InvalidOperationException("Xvfb would not start on any display from :97 to :139.");
+    }
+
+    public string Display { get; } = "";
+
+    public static string? XvfbPath
+    {
+        get
+        {
+            foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "/usr/bin").Split(':'))
+            {
+                var path = Path.Combine(dir, "Xvfb");
+                if (File.Exists(path)) return path;
+            }
+            return null;
+        }
+    }
+
+    /// <summary>Window tests can run: a display is set, or Xvfb can make one.</summary>
+    public static bool Possible => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || XvfbPath != null;
+
+    public void Dispose()
+    {
+        if (_xvfb == null) return;
+        try { if (!_xvfb.HasExited) { _xvfb.Kill(); _xvfb.WaitForExit(5000); } }
+        catch (InvalidOperationException) { }
+        _xvfb.Dispose();
+    }
+}

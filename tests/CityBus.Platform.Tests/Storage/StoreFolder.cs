@@ -1,0 +1,23 @@
+namespace CityBus.Platform.Tests;
+
+/// <summary>A temporary folder for store files, removed on dispose; opens stores on it with their own log.</summary>
+sealed class StoreFolder : IDisposable
+{
+    public StoreFolder() => Directory.CreateDirectory(Root);
+
+    public string Root { get; } = Path.Combine(Path.GetTempPath(), "citybus-store-" + Guid.NewGuid().ToString("N"));
+    public string File => Path.Combine(Root, "store.kv");
+    public PlatformLog Log { get; private set; } = new();
+
+    /// <summary>Opens the store as a fresh start of the app would, with a fresh log.</summary>
+    public KeyValueFile Open()
+    {
+        Log = new PlatformLog();
+        return new KeyValueFile(File, Log);
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(Root, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}
