@@ -6,5 +6,6 @@ var results = new List<FrameHarness.Result>
 {
     SceneBench.Run(),
     UiBench.Run(),
+    PhysicsBench.Run(),
 };
 foreach (var r in results) Console.WriteLine(r);
