@@ -34,7 +34,7 @@ public static class VehicleBench
             engine.Input.SetKey(Key.D, right);
             engine.Input.SetKey(Key.A, !right);
             engine.Frame(1f / 60f);
-        }, warmup: 900); // long enough for the first bumps, whose contact lists grow once
+        });
         Directory.Delete(folder, recursive: true);
         return result;
     }

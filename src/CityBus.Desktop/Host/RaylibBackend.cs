@@ -28,6 +28,7 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
 
     public IAudioDevice AudioDevice => _device;
     public ScreenshotWriter Screenshots => _screenshots;
+    internal GpuCache Gpu => _gpu;
 
     /// <summary>Once the engine exists: the parts that log.</summary>
     public void Attach(Engine engine)

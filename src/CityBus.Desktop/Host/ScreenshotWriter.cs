@@ -29,7 +29,12 @@ internal sealed class ScreenshotWriter
         _requested = null;
         // the UI still sits in raylib's batch: draw it before reading the pixels back
         Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
+        Write(Raylib.LoadImageFromScreen(), path);
+    }
+
+    // its own method: the closure would otherwise be made on every call, taken or not
+    void Write(Raylib_cs.Image image, string path)
+    {
         _pending.Add(Task.Run(() =>
         {
             try

@@ -1,20 +1,31 @@
 namespace CityBus.Platform;
 
 /// <summary>
-/// Static renderers sharing a material in one area, drawn as one merged mesh. The merged mesh
-/// holds only the members shown when it was built; when a member is hidden, shown, changed or
-/// removed, the batch is built again before the next draw.
+/// Static renderers that look alike (see <see cref="StaticBatchKey"/>) in one area, drawn as one
+/// merged mesh in world space with each member's material colour baked into its vertex colours.
+/// The merged mesh holds only the members shown when it was built; when a member is hidden,
+/// shown, recoloured, changed or removed, the batch is built again before the next draw.
 /// </summary>
 public sealed class StaticBatch
 {
     readonly List<MeshRenderer> _members = new();
     readonly List<bool> _shown = new();
+    readonly List<Color> _colors = new();
     bool _dirty = true;
 
-    internal StaticBatch(StaticBatchKey key) => Key = key;
+    internal StaticBatch(StaticBatchKey key)
+    {
+        Key = key;
+        // what the batch draws with: the members' look, in white, since their colours are in the mesh
+        Material = new Material(Color.White, key.Texture, "Static batch")
+        {
+            TextureOffset = key.TextureOffset, TextureScale = key.TextureScale,
+            Transparent = key.Transparent, Unlit = key.Unlit, Emissive = key.Emissive,
+        };
+    }
 
     internal StaticBatchKey Key { get; }
-    public Material Material => Key.Material;
+    public Material Material { get; }
     public int Layer => Key.Layer;
     public Terrain? Terrain => Key.Terrain;
     public TerrainDetail Detail => Key.Detail;
@@ -40,6 +51,7 @@ public sealed class StaticBatch
         r.BatchedMeshVersion = r.Mesh!.Version;
         _members.Add(r);
         _shown.Add(false);
+        _colors.Add(r.Material!.Color);
         VertexBudgetUsed += r.Mesh.VertexCount;
         _dirty = true;
     }
@@ -53,10 +65,12 @@ public sealed class StaticBatch
         {
             _members[i] = _members[last];
             _shown[i] = _shown[last];
+            _colors[i] = _colors[last];
             _members[i].BatchSlot = i;
         }
         _members.RemoveAt(last);
         _shown.RemoveAt(last);
+        _colors.RemoveAt(last);
         VertexBudgetUsed -= r.BatchedMesh?.VertexCount ?? 0;
         r.Batch = null;
         r.BatchSlot = -1;
@@ -64,14 +78,17 @@ public sealed class StaticBatch
         _dirty = true;
     }
 
-    /// <summary>Checks which members are shown; true when the merged mesh no longer matches.</summary>
+    /// <summary>Checks which members are shown and how they are coloured; true when the merged mesh no longer matches.</summary>
     internal bool CheckMembers()
     {
         int shown = 0;
         for (int i = 0; i < _members.Count; i++)
         {
-            bool s = _members[i].IsActiveAndEnabled;
+            var m = _members[i];
+            bool s = m.IsActiveAndEnabled;
             if (s != _shown[i]) { _shown[i] = s; _dirty = true; }
+            var c = m.Material!.Color;
+            if (c != _colors[i]) { _colors[i] = c; _dirty |= s; }
             if (s) shown++;
         }
         ShownCount = shown;
@@ -88,12 +105,10 @@ public sealed class StaticBatch
         }
         var parts = new List<(Mesh, System.Numerics.Matrix4x4, Color)>(ShownCount);
         for (int i = 0; i < _members.Count; i++)
-            if (_shown[i]) parts.Add((_members[i].Mesh!, _members[i].Transform.LocalToWorld, Color.White));
-        var merged = MeshBuilder.Merge(parts, $"Static {Material.Name} ({Key.CellX}, {Key.CellZ})");
+            if (_shown[i]) parts.Add((_members[i].Mesh!, _members[i].Transform.LocalToWorld, _colors[i]));
+        var merged = MeshBuilder.Merge(parts, $"Static ({Key.CellX}, {Key.CellZ})");
         if (Mesh == null) Mesh = merged;
         else Mesh.Set(merged.Vertices, merged.Normals, merged.Uvs, merged.Indices, merged.Colors);
         Builds++;
     }
-
-    internal MeshRenderer Member(int i) => _members[i];
 }

@@ -1,9 +1,10 @@
 namespace CityBus.Platform;
 
 /// <summary>
-/// Merges static renderers that share a material, layer and terrain switch within the same
-/// square cell of the ground, so the whole city is drawn in a few hundred calls. Renderers join
-/// the first time the window sees them; <see cref="Refresh"/> runs once per drawn frame.
+/// Merges static renderers that look alike (colours may differ) and share a layer and terrain
+/// switch within the same square cell of the ground, so the whole city is drawn in a few hundred
+/// calls. Renderers join the first time the window sees them; <see cref="Refresh"/> runs once per
+/// drawn frame.
 /// </summary>
 public sealed class StaticBatcher
 {
@@ -13,8 +14,11 @@ public sealed class StaticBatcher
     readonly Dictionary<StaticBatchKey, List<StaticBatch>> _byKey = new();
     readonly List<StaticBatch> _batches = new();
 
-    /// <summary>Side of a merge cell in metres.</summary>
-    public float CellSize { get; set; } = 64f;
+    /// <summary>
+    /// Side of a merge cell in metres: a kilometre-wide city is 8 × 8 cells, so even with all of it
+    /// in view the draws stay near the budget of ~300, while culling still drops what is behind.
+    /// </summary>
+    public float CellSize { get; set; } = 128f;
 
     public int Count => _batches.Count;
     public StaticBatch this[int index] => _batches[index];
@@ -38,8 +42,7 @@ public sealed class StaticBatcher
             }
             if (r.Batch != null)
             {
-                if (r.Batch.Material == r.Material && r.BatchedMesh == r.Mesh && r.BatchedMeshVersion == r.Mesh.Version
-                    && r.Batch.Layer == r.Owner.Layer && r.Batch.CastsShadows == r.CastsShadows) continue;
+                if (r.BatchedMesh == r.Mesh && r.BatchedMeshVersion == r.Mesh.Version && r.Batch.Key.Fits(r)) continue;
                 r.Batch.Remove(r);
             }
             if (r.Mesh.VertexCount > MaxVertices) continue; // too big to merge: drawn on its own
@@ -68,8 +71,7 @@ public sealed class StaticBatcher
     StaticBatch BatchFor(MeshRenderer r)
     {
         var centre = r.WorldBounds.Center;
-        var key = new StaticBatchKey(r.Material!, (int)MathF.Floor(centre.X / CellSize), (int)MathF.Floor(centre.Z / CellSize),
-            r.Owner.Layer, r.Terrain, r.Detail, r.CastsShadows);
+        var key = StaticBatchKey.For(r, (int)MathF.Floor(centre.X / CellSize), (int)MathF.Floor(centre.Z / CellSize));
         if (!_byKey.TryGetValue(key, out var list)) _byKey[key] = list = new List<StaticBatch>();
         if (list.Count > 0 && list[^1].VertexBudgetUsed + r.Mesh!.VertexCount <= MaxVertices) return list[^1];
         var batch = new StaticBatch(key);

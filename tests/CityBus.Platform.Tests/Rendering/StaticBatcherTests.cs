@@ -13,27 +13,57 @@ public class StaticBatcherTests
     }
 
     [Fact]
-    public void Statics_merge_by_material_and_cell_and_dynamic_ones_stay_alone()
+    public void Statics_merge_by_look_and_cell_with_colours_baked_in_and_dynamic_ones_stay_alone()
     {
         using var t = new TestEngine();
         var box = MeshBuilder.Box(Vector3.One);
-        Material brick = new(Color.Red) { Name = "Brick" }, glass = new(Color.Cyan) { Name = "Glass" };
+        var windows = Texture.Solid(Color.Gray);
+        Material brick = new(Color.Red) { Name = "Brick" }, paint = new(Color.Cyan) { Name = "Paint" }, facade = new(Color.White, windows) { Name = "Facade" };
         for (int i = 0; i < 10; i++) Place(box, brick, new Vector3(i * 3, 0, 5));        // one cell
-        for (int i = 0; i < 4; i++) Place(box, glass, new Vector3(i * 3, 0, 5));         // same cell, other material
-        for (int i = 0; i < 3; i++) Place(box, brick, new Vector3(200 + i, 0, 5));       // another cell
+        for (int i = 0; i < 4; i++) Place(box, paint, new Vector3(i * 3, 0, 8));         // same cell, another colour: same batch
+        for (int i = 0; i < 2; i++) Place(box, facade, new Vector3(i * 3, 0, 12));       // same cell, textured: a batch of its own
+        for (int i = 0; i < 3; i++) Place(box, brick, new Vector3(300 + i, 0, 5));       // another cell
         var bus = Place(box, brick, new Vector3(1, 0, 1), isStatic: false);
 
         var statics = t.Engine.Rendering.Statics;
         statics.Refresh(t.Engine.Rendering.Renderers);
 
-        Assert.Equal(3, statics.Count);
         var sizes = new List<int>();
         for (int i = 0; i < statics.Count; i++) sizes.Add(statics[i].MemberCount);
-        Assert.Equal(new[] { 3, 4, 10 }, sizes.Order());
+        Assert.Equal(new[] { 2, 3, 14 }, sizes.Order());
         Assert.Null(bus.Batch);
-        var big = FindBatch(statics, 10);
-        Assert.Equal(10 * box.VertexCount, big.Mesh!.VertexCount);
+        var big = FindBatch(statics, 14);
+        Assert.Equal(14 * box.VertexCount, big.Mesh!.VertexCount);
         Assert.Equal(27.5f, big.Bounds.Max.X, 3); // merged in world space
+        Assert.Contains(Color.Red, big.Mesh.Colors!);
+        Assert.Contains(Color.Cyan, big.Mesh.Colors!);
+        Assert.Equal(Color.White, big.Material.Color);
+        Assert.Same(windows, FindBatch(statics, 2).Material.Texture);
+    }
+
+    [Fact]
+    public void Recolouring_a_member_rebuilds_its_batch_and_retexturing_moves_it()
+    {
+        using var t = new TestEngine();
+        var box = MeshBuilder.Box(Vector3.One);
+        var a = new Material(Color.Red);
+        var b = new Material(Color.Blue);
+        var first = Place(box, a, Vector3.Zero);
+        Place(box, b, new Vector3(3, 0, 0));
+        var statics = t.Engine.Rendering.Statics;
+        var renderers = t.Engine.Rendering.Renderers;
+        statics.Refresh(renderers);
+        Assert.Equal(1, statics.Count);
+
+        a.Color = Color.Green;
+        statics.Refresh(renderers);
+        Assert.Contains(Color.Green, statics[0].Mesh!.Colors!);
+        Assert.DoesNotContain(Color.Red, statics[0].Mesh!.Colors!);
+
+        a.Texture = Texture.Solid(Color.White);
+        statics.Refresh(renderers);
+        Assert.Equal(2, statics.Count);
+        Assert.Same(a.Texture, first.Batch!.Material.Texture);
     }
 
     [Fact]

@@ -1,0 +1,59 @@
+using System.Diagnostics;
+using System.Numerics;
+using CityBus.Desktop;
+using CityBus.Platform;
+
+namespace CityBus.RenderBench;
+
+/// <summary>The same boxes as scene objects with mesh renderers, drawn by the engine through the desktop backend.</summary>
+internal static class EngineLoop
+{
+    public readonly record struct Result(double MicrosecondsPerFrame, int DrawCalls, double BytesPerFrame);
+
+    public static Result Run(int boxes, int frames, bool isStatic, float renderScale = 1f, int quality = 2, float boxSize = 1f)
+    {
+        LaunchOptions.TryParse(new[] { "--no-audio" }, out var options, out _);
+        var folder = Path.Combine(Path.GetTempPath(), "citybus-renderbench-" + Environment.ProcessId);
+        using var backend = new RaylibBackend(options);
+        using (var engine = new Engine(new EngineOptions { Backend = backend, DataFolder = folder, Seed = 1 }))
+        {
+            backend.Attach(engine);
+            Build(boxes, isStatic, boxSize);
+            engine.Rendering.SetQualityLevel(quality);
+            if (renderScale < 1f) engine.Rendering.SetResolution((int)(1280 * renderScale), (int)(720 * renderScale), false);
+
+            for (int i = 0; i < 30; i++) engine.Frame(1f / 60f);
+            GC.Collect();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            var watch = Stopwatch.StartNew();
+            for (int i = 0; i < frames; i++) engine.Frame(1f / 60f);
+            watch.Stop();
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            var result = new Result(watch.Elapsed.TotalMicroseconds / frames, engine.Rendering.Stats.DrawCalls, (double)allocated / frames);
+            engine.Dispose();
+            try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+            return result;
+        }
+    }
+
+    static void Build(int boxes, bool isStatic, float boxSize)
+    {
+        var sun = new SceneObject("Sun");
+        sun.Transform.Rotation = Transform.LookRotation(new Vector3(0.5f, -0.7f, 0.6f), Vector3.UnitY);
+        sun.AddComponent<Light>();
+        var cam = new SceneObject("Camera");
+        cam.Transform.Position = BoxField.Eye;
+        cam.Transform.LookAt(BoxField.Target);
+        cam.Add(new CityBus.Platform.Camera { FieldOfView = 60f, Clear = CameraClear.SolidColor, ClearColor = Color.FromHex("#87CEEB") });
+        var mesh = MeshBuilder.Box(Vector3.One);
+        var material = new CityBus.Platform.Material(Color.FromBytes(180, 120, 90), null, "Box");
+        var root = new SceneObject("Boxes");
+        for (int i = 0; i < boxes; i++)
+        {
+            var o = new SceneObject("Box " + i, root);
+            o.Transform.LocalPosition = BoxField.Position(i, boxes);
+            o.Transform.LocalScale = new Vector3(boxSize);
+            o.Add(new MeshRenderer(mesh, material, isStatic));
+        }
+    }
+}
