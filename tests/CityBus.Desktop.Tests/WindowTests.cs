@@ -84,6 +84,14 @@ public sealed class WindowTests : IDisposable
         Assert.True(shot.Count((int)title.X, (int)title.Y, (int)title.Right, (int)title.Bottom, c => Screenshot.Brightness(c) < 90) > 100, "no fallback text");
     }
 
+    [WindowFact]
+    public void A_scene_that_is_not_in_the_table_is_refused_with_exit_code_2()
+    {
+        var result = Run("--frames", "3", "--scene", "9");
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains("--scene 9 is not a scene of this game; scenes: 0", result.Output);
+    }
+
     static bool Close((int R, int G, int B) c, CityBus.Platform.Color want, int tolerance = 12) =>
         Math.Abs(c.R - want.R8) <= tolerance && Math.Abs(c.G - want.G8) <= tolerance && Math.Abs(c.B - want.B8) <= tolerance;
 
