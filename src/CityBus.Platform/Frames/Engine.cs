@@ -35,6 +35,7 @@ public sealed class Engine : IDisposable
         Store = new KeyValueFile(Folders.StoreFile, Log);
         App = new AppServices(this);
         Web = new WebClient(Log);
+        Vehicles = new VehicleKit(this);
     }
 
     public IHostBackend Backend { get; }
@@ -55,6 +56,7 @@ public sealed class Engine : IDisposable
     public KeyValueFile Store { get; }
     public AppServices App { get; }
     public WebClient Web { get; }
+    public VehicleKit Vehicles { get; }
 
     public bool QuitRequested { get; internal set; }
     public bool IsDisposed { get; private set; }

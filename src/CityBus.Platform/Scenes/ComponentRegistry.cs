@@ -24,6 +24,7 @@ public sealed class ComponentRegistry
         _all.Add(c);
         _notStarted.Add(c);
         c.OnAttached();
+        _engine.Physics.ComponentAdded(c);
         if (_batchDepth > 0) _awaitingCreate.Add(c);
         else Call(c, Stage.Create);
     }

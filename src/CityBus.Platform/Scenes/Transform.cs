@@ -121,10 +121,15 @@ public sealed class Transform
         return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
     }
 
+    /// <summary>Static colliders on this object: while there are any, a move is reported so physics files them anew.</summary>
+    internal int StaticColliderCount;
+
     internal void MarkDirty()
     {
         if (_dirty) return;
         _dirty = true;
+        // clean-to-dirty happens once per move between reads, and physics reads it back on filing
+        if (StaticColliderCount > 0) Owner.Engine.Physics.StaticMoved(this);
         var children = Owner.ChildList;
         for (int i = 0; i < children.Count; i++) children[i].Transform.MarkDirty();
     }

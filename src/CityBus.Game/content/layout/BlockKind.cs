@@ -1,0 +1,4 @@
+namespace CityBus.Game;
+
+/// <summary>What stands on a city block.</summary>
+public enum BlockKind { Buildings, Park, Square, Garage, Quay }

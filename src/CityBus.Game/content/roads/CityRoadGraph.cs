@@ -1,0 +1,145 @@
+using System.Numerics;
+using CityBus.Platform;
+
+namespace CityBus.Game;
+
+/// <summary>
+/// Builds the road graph of a <see cref="CityLayout"/>: one lane each way on the right, turns
+/// through every junction (no U-turns), and each bus stop's lay-by as a detour of bay edges
+/// off its lane, so a route can end inside the bay.
+/// </summary>
+public static class CityRoadGraph
+{
+    const float HalfLane = CityLayout.LaneWidth / 2f;
+
+    public static RoadGraph Build(CityLayout city)
+    {
+        var graph = new RoadGraph();
+        var ends = new Dictionary<(JunctionSite, Vector3), (RoadNode Entry, RoadNode Exit)>();
+        foreach (var site in city.Junctions) AddJunction(graph, site, ends);
+        foreach (var street in city.Streets) AddStreet(graph, city, street, ends);
+        return graph;
+    }
+
+    static Vector3 RightOf(Vector3 d) => new(d.Z, 0f, -d.X);
+
+    static void AddJunction(RoadGraph graph, JunctionSite site, Dictionary<(JunctionSite, Vector3), (RoadNode, RoadNode)> ends)
+    {
+        var junction = graph.AddJunction(site.Centre, CityLayout.HalfRoad);
+        Span<Vector3> arms = stackalloc Vector3[4];
+        int count = site.Arms(arms);
+        var entries = new RoadNode[count];
+        var exits = new RoadNode[count];
+        for (int i = 0; i < count; i++)
+        {
+            var d = arms[i];
+            var edge = site.Centre + d * CityLayout.HalfRoad;
+            entries[i] = graph.AddNode(edge - RightOf(d) * HalfLane);
+            exits[i] = graph.AddNode(edge + RightOf(d) * HalfLane);
+            ends[(site, d)] = (entries[i], exits[i]);
+        }
+
+        for (int a = 0; a < count; a++)
+        for (int b = 0; b < count; b++)
+        {
+            if (a == b) continue;
+            var arriving = arms[a].X != 0f ? site.EastWest : site.NorthSouth;
+            var travel = -arms[a];
+            var leave = arms[b];
+            if (Vector3.Dot(travel, leave) > 0.99f)
+            {
+                graph.AddEdge(entries[a], exits[b], arriving.SpeedLimit, RoadEdgeKind.Turn, junction, arriving.Priority);
+                continue;
+            }
+            // a turn: a quadratic curve whose control point is where the two lane lines cross
+            var p0 = entries[a].Position;
+            var p2 = exits[b].Position;
+            var control = LineCrossing(p0, travel, p2, leave);
+            var previous = entries[a];
+            for (int k = 1; k <= 3; k++)
+            {
+                float t = k / 3f;
+                var node = k == 3 ? exits[b]
+                    : graph.AddNode((1 - t) * (1 - t) * p0 + 2 * (1 - t) * t * control + t * t * p2);
+                graph.AddEdge(previous, node, CityLayout.TurnSpeed, RoadEdgeKind.Turn, junction, arriving.Priority);
+                previous = node;
+            }
+        }
+    }
+
+    static Vector3 LineCrossing(Vector3 p, Vector3 u, Vector3 q, Vector3 v)
+    {
+        static float Cross(Vector3 a, Vector3 b) => a.X * b.Z - a.Z * b.X;
+        float den = Cross(u, v);
+        if (MathF.Abs(den) < 1e-6f) return (p + q) / 2f;
+        float t = Cross(q - p, v) / den;
+        return p + u * t;
+    }
+
+    static void AddStreet(RoadGraph graph, CityLayout city, Street street, Dictionary<(JunctionSite, Vector3), (RoadNode Entry, RoadNode Exit)> ends)
+    {
+        var sites = new List<JunctionSite>();
+        foreach (var j in city.Junctions) if (j.NorthSouth == street || j.EastWest == street) sites.Add(j);
+        sites.Sort((p, q) => AlongOf(street, p).CompareTo(AlongOf(street, q)));
+
+        var forward = street.Forward;
+        for (int i = 0; i + 1 < sites.Count; i++)
+        {
+            var start = sites[i];
+            var end = sites[i + 1];
+            float a = AlongOf(street, start) + CityLayout.HalfRoad;
+            float b = AlongOf(street, end) - CityLayout.HalfRoad;
+            AddLane(graph, city, street, +1, a, b, ends[(start, forward)].Exit, ends[(end, -forward)].Entry);
+            AddLane(graph, city, street, -1, b, a, ends[(end, -forward)].Exit, ends[(start, forward)].Entry);
+        }
+    }
+
+    static float AlongOf(Street street, JunctionSite j) => street.Axis == StreetAxis.NorthSouth ? j.Z : j.X;
+
+    /// <summary>One direction of one stretch, split where a bridge bends and where a lay-by leaves and rejoins.</summary>
+    static void AddLane(RoadGraph graph, CityLayout city, Street street, int direction, float from, float to, RoadNode first, RoadNode last)
+    {
+        float side = direction * HalfLane;
+        var cuts = new List<float>();
+        foreach (var p in street.Profile)
+            if (Between(p.X, from, to)) cuts.Add(p.X);
+        var stops = new List<BusStopSite>();
+        foreach (var stop in city.Stops)
+            if (stop.Street == street && stop.Direction == direction && Between(stop.Along, from, to))
+            {
+                stops.Add(stop);
+                cuts.Add(stop.Along - CityLayout.LaybyLength / 2f);
+                cuts.Add(stop.Along + CityLayout.LaybyLength / 2f);
+            }
+        cuts.Sort();
+        if (direction < 0) cuts.Reverse();
+
+        var previous = first;
+        var at = new Dictionary<float, RoadNode>();
+        foreach (float along in cuts)
+        {
+            var node = graph.AddNode(street.Point(along, side));
+            graph.AddEdge(previous, node, street.SpeedLimit, RoadEdgeKind.Lane, priority: street.Priority);
+            at[along] = node;
+            previous = node;
+        }
+        graph.AddEdge(previous, last, street.SpeedLimit, RoadEdgeKind.Lane, priority: street.Priority);
+
+        // the lay-by: leave the lane, run along the bay through its centre, rejoin the lane
+        const float half = CityLayout.LaybyLength / 2f, bay = CityLayout.BayLength / 2f;
+        foreach (var stop in stops)
+        {
+            var leave = at[stop.Along - direction * half];
+            var rejoin = at[stop.Along + direction * half];
+            var bayStart = graph.AddNode(stop.BayPoint(-bay, 0f));
+            var bayCentre = graph.AddNode(stop.BayCentre);
+            var bayEnd = graph.AddNode(stop.BayPoint(bay, 0f));
+            graph.AddEdge(leave, bayStart, CityLayout.BaySpeed, RoadEdgeKind.Bay);
+            graph.AddEdge(bayStart, bayCentre, CityLayout.BaySpeed, RoadEdgeKind.Bay);
+            graph.AddEdge(bayCentre, bayEnd, CityLayout.BaySpeed, RoadEdgeKind.Bay);
+            graph.AddEdge(bayEnd, rejoin, CityLayout.BaySpeed, RoadEdgeKind.Bay);
+        }
+    }
+
+    static bool Between(float x, float a, float b) => x > MathF.Min(a, b) + 1e-3f && x < MathF.Max(a, b) - 1e-3f;
+}

@@ -1,0 +1,119 @@
+using System.Numerics;
+using CityBus.Platform;
+
+namespace CityBus.Game.Tests;
+
+/// <summary>Every bus of the catalogue, driven on flat ground: how it pulls, stops and turns.</summary>
+[Collection("Engine")]
+public class BusDrivingTests
+{
+    public static TheoryData<int> Models() => BusCatalogueTests.Models();
+
+    [Theory]
+    [MemberData(nameof(Models))]
+    public void It_pulls_to_50_kmh_stops_from_it_within_30_m_and_stands(int index)
+    {
+        using var rig = new BusRig();
+        var bus = rig.Spawn(BusModels.All[index]);
+        bus.ScriptedInput = VehicleInput.None;
+        rig.Run(2f);
+        bus.ScriptedInput = new VehicleInput(0f, 1f, 0f);
+        float pull = rig.RunUntil(() => bus.SpeedKmh >= 50f, 30f, "0–50 km/h");
+        Assert.InRange(pull, 7f, 15f);
+
+        var from = bus.Transform.Position;
+        bus.ScriptedInput = new VehicleInput(0f, 0f, 1f);
+        rig.RunUntil(() => bus.SpeedKmh < 0.5f, 10f, "50–0 km/h");
+        Assert.InRange(Vector3.Distance(from, bus.Transform.Position), 10f, 30f);
+
+        bus.ScriptedInput = VehicleInput.None;
+        rig.Run(0.5f);
+        var parked = bus.Transform.Position;
+        rig.Run(5f);
+        Assert.True(Vector3.Distance(parked, bus.Transform.Position) < 0.02f);
+    }
+
+    [Theory]
+    [MemberData(nameof(Models))]
+    public void At_full_lock_it_turns_a_bus_sized_circle(int index)
+    {
+        using var rig = new BusRig();
+        var bus = rig.Spawn(BusModels.All[index]);
+        bus.ScriptedInput = VehicleInput.None;
+        rig.Run(1f);
+        var outer = bus.Wheels[0]; // front left, outside of a right turn
+        float minX = float.MaxValue, maxX = float.MinValue, minZ = float.MaxValue, maxZ = float.MinValue;
+        float turned = 0f, lastYaw = 0f;
+        for (int frame = 0; turned < MathF.Tau * 1.1f; frame++)
+        {
+            Assert.True(frame < 90 * 60, "no full circle in 90 s");
+            bus.ScriptedInput = new VehicleInput(1f, bus.SpeedKmh < 8f ? 0.4f : 0f, 0f);
+            rig.Run(BusRig.Step);
+            var f = bus.Transform.Forward;
+            float yaw = MathF.Atan2(f.X, f.Z), d = yaw - lastYaw;
+            if (d > MathF.PI) d -= MathF.Tau; else if (d < -MathF.PI) d += MathF.Tau;
+            lastYaw = yaw;
+            if (bus.SpeedKmh > 6f) turned += d;
+            if (turned < MathF.PI / 4f) continue;
+            var p = outer.ContactPoint;
+            minX = MathF.Min(minX, p.X); maxX = MathF.Max(maxX, p.X);
+            minZ = MathF.Min(minZ, p.Z); maxZ = MathF.Max(maxZ, p.Z);
+        }
+        Assert.InRange((maxX - minX + maxZ - minZ) / 2f, 20f, 26f);
+    }
+
+    [Theory]
+    [MemberData(nameof(Models))]
+    public void It_reaches_its_top_speed_and_holds_it(int index)
+    {
+        using var rig = new BusRig();
+        var bus = rig.Spawn(BusModels.All[index], at: new Vector3(0f, 0f, -1900f));
+        bus.ScriptedInput = VehicleInput.None;
+        rig.Run(1f);
+        bus.ScriptedInput = new VehicleInput(0f, 1f, 0f);
+        rig.RunUntil(() => bus.SpeedKmh >= bus.MaxSpeed - 2f, 100f, "top speed");
+        rig.Run(10f);
+        Assert.InRange(bus.SpeedKmh, bus.MaxSpeed - 3f, bus.MaxSpeed + 1f);
+    }
+
+    [Theory]
+    [MemberData(nameof(Models))]
+    public void Into_a_wall_at_50_kmh_it_stops_there_neither_through_it_nor_into_the_sky(int index)
+    {
+        using var rig = new BusRig();
+        var wall = new SceneObject("Wall");
+        wall.Transform.Position = new Vector3(0f, 3f, 0f);
+        wall.Add(new BoxCollider { Size = new Vector3(30f, 6f, 1f) });
+        var bus = rig.Spawn(BusModels.All[index], at: new Vector3(0f, 0f, -160f));
+        float front = bus.Figures.BodySize.Z / 2f, highest = 0f, hit = 0f;
+        for (int frame = 0; frame < 40 * 60; frame++)
+        {
+            bus.ScriptedInput = new VehicleInput(0f, bus.SpeedKmh < 52f ? 1f : 0f, 0f);
+            if (hit == 0f && bus.Transform.Position.Z + front > -3f) hit = bus.SpeedKmh;
+            rig.Run(BusRig.Step);
+            highest = MathF.Max(highest, bus.Transform.Position.Y);
+            Assert.True(bus.Transform.Position.Z + front < 0.6f, "through the wall");
+        }
+        Assert.InRange(hit, 45f, 60f);
+        Assert.True(highest < 2f, $"launched to {highest} m");
+        Assert.True(bus.Body.Velocity.Length() < 2f);
+    }
+
+    [Theory]
+    [MemberData(nameof(Models))]
+    public void On_a_10_percent_street_it_stands_without_creeping(int index)
+    {
+        using var rig = new BusRig();
+        var slope = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.Atan(0.1f)); // nose up the hill
+        var hill = new SceneObject("Hill");
+        hill.Transform.SetPositionAndRotation(new Vector3(0f, 30f, 0f), slope);
+        hill.Add(new BoxCollider { Size = new Vector3(40f, 1f, 200f) });
+        var bus = Vehicles.Spawn(BusModels.All[index], hill.Transform.TransformPoint(new Vector3(0f, 0.5f, 0f)), slope, true, true, true)
+            .GetComponent<Vehicle>()!;
+        bus.ScriptedInput = VehicleInput.None;
+        rig.Run(3f);
+        var parked = bus.Transform.Position;
+        rig.Run(10f);
+        Assert.True(Vector3.Distance(parked, bus.Transform.Position) < 0.02f, $"crept {Vector3.Distance(parked, bus.Transform.Position)} m");
+    }
+}

@@ -1,0 +1,5 @@
+namespace CityBus.Game.Tests;
+
+/// <summary>Tests that run an engine share one collection: the current engine is process-wide.</summary>
+[CollectionDefinition("Engine", DisableParallelization = true)]
+public sealed class EngineCollection { }
