@@ -23,6 +23,11 @@ public static class DesktopHost
         using var logFile = new LogFileWriter(folders.LogFile);
         void Sink(string line) { Console.WriteLine(line); logFile.Write(line); }
 
+        if (!DisplayCheck.CanOpenWindow(out var why))
+        {
+            Sink("Error: the window cannot open: " + why);
+            return 1;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.Width, options.Height, "City Bus");
