@@ -27,9 +27,9 @@ public static class RenderBench
 
         if (args.Contains("--alloc"))
         {
-            // where do the engine's frame bytes go? sample allocations over a long run
+            // where do the frame's bytes go? the test scene has every kind of drawing: UI, text, minimap, ribbon, glass, shadows
             using var spy = new AllocationSpy();
-            var r = EngineLoop.Run(boxes, 20000, isStatic: false);
+            var r = EngineLoop.Run(boxes, 5000, isStatic: false, testScene: true);
             Console.WriteLine($"{r.BytesPerFrame:F1} B/frame; sampled allocations:");
             spy.Report();
             Raylib.CloseWindow();
