@@ -6,5 +6,7 @@ var results = new List<FrameHarness.Result>
 {
     SceneBench.Run(),
     UiBench.Run(),
+    PhysicsBench.Run(),
+    VehicleBench.Run(),
 };
 foreach (var r in results) Console.WriteLine(r);
