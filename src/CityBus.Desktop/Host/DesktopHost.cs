@@ -97,6 +97,8 @@ public static class DesktopHost
             if (lastFrame && options.ScreenshotFile != null) backend.Screenshots.Request(options.ScreenshotFile);
             engine.Frame(dt);
             if (lastFrame) break;
+            // a minimised window draws nothing and may not wait for the screen: keep the loop near 60 Hz
+            if (engine.Rendering.WindowSize.Width == 0) Raylib.WaitTime(1 / 60.0);
         }
         return 0;
     }

@@ -114,7 +114,7 @@ internal sealed class SceneRenderer : IDisposable
         _lit.SetScene(direction, color, world.AmbientColor.Rgb(), world.SkyColor.Rgb(), world.GroundColor.Rgb());
     }
 
-    // shown, enabled cameras by depth; insertion sort keeps equal depths in list order without allocating
+    // shown, enabled cameras by depth (lowest first); an insertion sort, so no allocation
     void CollectCameras(RenderWorld world)
     {
         _cameras.Clear();
