@@ -8,5 +8,6 @@ var results = new List<FrameHarness.Result>
     UiBench.Run(),
     PhysicsBench.Run(),
     VehicleBench.Run(),
+    CityBench.Run(),
 };
 foreach (var r in results) Console.WriteLine(r);

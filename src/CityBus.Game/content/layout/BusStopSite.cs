@@ -49,5 +49,10 @@ public sealed class BusStopSite
     public Rect2 Bay => Street.Area(Along - CityLayout.BayLength / 2f, Along + CityLayout.BayLength / 2f,
                                     Direction * CityLayout.HalfRoad, Direction * (CityLayout.HalfRoad + CityLayout.BayDepth));
 
+    /// <summary>The paved space behind the sidewalk where the shelter stands (no building there).</summary>
+    public Rect2 Plaza => Street.Area(Along - PlazaLength / 2f, Along + PlazaLength / 2f,
+                                      Direction * CityLayout.Corridor, Direction * (CityLayout.Corridor + PlazaDepth));
+    public const float PlazaLength = 30f, PlazaDepth = 6f;
+
     public override string ToString() => $"stop {Id} {Name}";
 }

@@ -1,0 +1,4 @@
+namespace CityBus.Game;
+
+/// <summary>The look of a building's walls.</summary>
+public enum BuildingStyle { Office, Apartment, Brick }

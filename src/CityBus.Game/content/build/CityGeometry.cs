@@ -1,0 +1,78 @@
+using System.Numerics;
+using CityBus.Platform;
+
+namespace CityBus.Game;
+
+/// <summary>
+/// Every mesh and static collider of the city, generated from a <see cref="CityLayout"/> with no
+/// scene objects involved. Meshes are merged per group, material and 250 m cell, which keeps the
+/// whole city in view to a couple of hundred draws; colliders stay separate boxes. Built once per
+/// process and reused by every scene load.
+/// </summary>
+public sealed class CityGeometry
+{
+    public const float CellSize = 250f;
+
+    readonly Dictionary<(CityPart, Material, int, int), MeshBuffer> _buffers = new();
+    readonly List<CityPiece> _pieces = new();
+    readonly List<ColliderSpec> _colliders = new();
+
+    public CityGeometry(CityLayout layout, CityMaterials materials, int seed = 7)
+    {
+        Layout = layout;
+        Materials = materials;
+        var random = new Random(seed);
+        GroundPainter.Paint(this);
+        RoadPainter.Paint(this);
+        BridgePainter.Paint(this);
+        QuayPainter.Paint(this);
+        WaterPainter.Paint(this);
+        BuildingPainter.Paint(this, random);
+        ParkPainter.Paint(this, random);
+        StopPainter.Paint(this);
+        GaragePainter.Paint(this);
+        Finish();
+    }
+
+    public CityLayout Layout { get; }
+    public CityMaterials Materials { get; }
+    public IReadOnlyList<CityPiece> Pieces => _pieces;
+    public IReadOnlyList<ColliderSpec> Colliders => _colliders;
+
+    public static CityGeometry Default => DefaultGeometry.Value;
+    static readonly Lazy<CityGeometry> DefaultGeometry = new(() => new CityGeometry(CityLayout.Default, CityMaterials.Shared));
+
+    /// <summary>The buffer for <paramref name="material"/> in <paramref name="part"/> at the cell holding (x, z).</summary>
+    public MeshBuffer Buffer(CityPart part, Material material, float x, float z)
+    {
+        int cx = Cell(x), cz = Cell(z);
+        var key = (part, material, cx, cz);
+        if (!_buffers.TryGetValue(key, out var buffer))
+            _buffers[key] = buffer = new MeshBuffer($"{part} {material.Name} {cx}-{cz}");
+        return buffer;
+    }
+
+    public MeshBuffer Buffer(CityPart part, Material material, Vector2 at) => Buffer(part, material, at.X, at.Y);
+
+    static int Cell(float v) => Math.Clamp((int)MathF.Floor((v + CityLayout.HalfSize) / CellSize), 0, (int)(2 * CityLayout.HalfSize / CellSize) - 1);
+
+    public void Collider(CityPart part, string group, Vector3 min, Vector3 max) =>
+        _colliders.Add(ColliderSpec.Between(part, group, min, max));
+
+    public void Collider(ColliderSpec spec) => _colliders.Add(spec);
+
+    /// <summary>A separately placed part (its own scene object), built around its own origin.</summary>
+    public void Movable(CityPart part, string name, MeshBuffer buffer, Material material, Vector3 position)
+    {
+        foreach (var mesh in buffer.Finish())
+            _pieces.Add(new CityPiece(part, name, mesh, material) { Position = position, Movable = true });
+    }
+
+    void Finish()
+    {
+        foreach (var ((part, material, _, _), buffer) in _buffers)
+            foreach (var mesh in buffer.Finish())
+                _pieces.Add(new CityPiece(part, mesh.Name, mesh, material));
+        _buffers.Clear();
+    }
+}

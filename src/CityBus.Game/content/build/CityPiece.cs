@@ -1,0 +1,15 @@
+using System.Numerics;
+using CityBus.Platform;
+
+namespace CityBus.Game;
+
+/// <summary>
+/// One mesh of the city: usually a material's share of one cell of one group, merged and never
+/// moving; or a part of its own (the turntable) placed at <see cref="Position"/> that scripts may turn.
+/// </summary>
+public sealed record CityPiece(CityPart Part, string Name, Mesh Mesh, Material Material)
+{
+    public Vector3 Position { get; init; }
+    /// <summary>A part of its own, on an object of its own, not merged with the scenery.</summary>
+    public bool Movable { get; init; }
+}
