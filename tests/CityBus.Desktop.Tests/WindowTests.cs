@@ -84,6 +84,28 @@ public sealed class WindowTests : IDisposable
         Assert.True(shot.Count((int)title.X, (int)title.Y, (int)title.Right, (int)title.Bottom, c => Screenshot.Brightness(c) < 90) > 100, "no fallback text");
     }
 
+    [WindowTheory]
+    [InlineData(2, true)]
+    [InlineData(0, false)]
+    public void The_sun_casts_shadows_at_the_highest_graphics_level_only(int quality, bool shadows)
+    {
+        var result = Run("--frames", "10", "--screenshot", Shot("shadows"), "--quality", quality.ToString());
+        Assert.True(result.ExitCode == 0, result.ToString());
+        var shot = new Screenshot(Shot("shadows"));
+        int shade = Screenshot.Brightness(shot.Around(SceneProbe.OnScreen(TestSceneLayout.GroundInTowerShadow, 1280, 720)));
+        int sun = Screenshot.Brightness(shot.Around(SceneProbe.OnScreen(TestSceneLayout.GroundInSun, 1280, 720)));
+        if (shadows) Assert.True(shade < sun - 25, $"ground in the tower's shadow ({shade}) should be darker than ground in sun ({sun})");
+        else Assert.True(Math.Abs(shade - sun) < 12, $"without shadows the ground should be even ({shade} vs {sun})");
+    }
+
+    [WindowFact]
+    public void A_scene_that_is_not_in_the_table_is_refused_with_exit_code_2()
+    {
+        var result = Run("--frames", "3", "--scene", "9");
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains("--scene 9 is not a scene of this game; scenes: 0", result.Output);
+    }
+
     static bool Close((int R, int G, int B) c, CityBus.Platform.Color want, int tolerance = 12) =>
         Math.Abs(c.R - want.R8) <= tolerance && Math.Abs(c.G - want.G8) <= tolerance && Math.Abs(c.B - want.B8) <= tolerance;
 
