@@ -19,7 +19,8 @@ public sealed class WindowTests : IDisposable
 
     GameProcess.Result Run(params string[] args)
     {
-        var all = new List<string> { "--data", Path.Combine(_folder, "data") };
+        // the platform test scene: lit boxes, a panel with a button and text, a minimap
+        var all = new List<string> { "--data", Path.Combine(_folder, "data"), "--scene", DesktopGame.PlatformTestScene.ToString() };
         all.AddRange(args);
         return GameProcess.Run(_screen.Display, all.ToArray());
     }
@@ -101,9 +102,10 @@ public sealed class WindowTests : IDisposable
     [WindowFact]
     public void A_scene_that_is_not_in_the_table_is_refused_with_exit_code_2()
     {
-        var result = Run("--frames", "3", "--scene", "9");
+        var result = Run("--frames", "3", "--scene", "99");
         Assert.Equal(2, result.ExitCode);
-        Assert.Contains("--scene 9 is not a scene of this game; scenes: 0", result.Output);
+        Assert.Contains("--scene 99 is not a scene of this game; scenes: ", result.Output);
+        Assert.Contains(DesktopGame.PlatformTestScene.ToString(), result.Output);
     }
 
     static bool Close((int R, int G, int B) c, CityBus.Platform.Color want, int tolerance = 12) =>
