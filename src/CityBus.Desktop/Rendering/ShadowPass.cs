@@ -65,17 +65,8 @@ internal sealed unsafe class ShadowPass : IDisposable
 
         Raylib.BeginTextureMode(_map.Target);
         Rlgl.ClearScreenBuffers();
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        Rlgl.SetMatrixProjection(projection.ToRaylib());
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.SetMatrixModelView(view.ToRaylib());
-        Rlgl.EnableDepthTest();
         // back faces into the map: a lit front face never shades itself
-        Rlgl.SetCullFace(1);
+        CameraPass.Begin3D(view, projection, cullFace: 1);
 
         var statics = world.Statics;
         for (int i = 0; i < statics.Count; i++)
@@ -94,12 +85,7 @@ internal sealed unsafe class ShadowPass : IDisposable
             Draw(r.Mesh, model, world.Stats);
         }
 
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PopMatrix();
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.DisableDepthTest();
+        CameraPass.End3D();
         Raylib.EndTextureMode();
         return true;
     }
