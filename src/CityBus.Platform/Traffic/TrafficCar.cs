@@ -1,0 +1,76 @@
+using System.Numerics;
+
+namespace CityBus.Platform;
+
+/// <summary>
+/// One AI car of the traffic kit: its shape, where it is on the lanes and what it is doing. The
+/// <see cref="TrafficSystem"/> drives every car in one pass; the car itself only holds state.
+/// Its body is kinematic (moved by the kit, pushing the bus as an immovable object would).
+/// </summary>
+public sealed class TrafficCar : Component
+{
+    internal TrafficCar(TrafficCarModel model, int index)
+    {
+        Model = model;
+        Index = index;
+    }
+
+    public TrafficCarModel Model { get; }
+    /// <summary>Its place in the kit's list of cars.</summary>
+    public int Index { get; }
+    public LanePlan Plan { get; } = new();
+    /// <summary>Metres per second along the lane.</summary>
+    public float Speed { get; internal set; }
+    /// <summary>What held it back at the last update.</summary>
+    public TrafficHold Hold { get; internal set; }
+    /// <summary>The junction it has been let into (from its stop line until its back leaves the junction).</summary>
+    public RoadJunction? Holding { get; internal set; }
+    /// <summary>How many times it has been put on the road (each respawn counts).</summary>
+    public int Placements { get; private set; }
+    /// <summary>Driving on the road; false while parked out of sight waiting for a free spot.</summary>
+    public bool IsDriving => Owner.ActiveSelf;
+
+    public PhysicsBody Body { get; internal set; } = null!;
+    public BoxCollider Collider { get; internal set; } = null!;
+    public MeshRenderer Renderer { get; internal set; } = null!;
+
+    /// <summary>Rear axle to front bumper.</summary>
+    public float FrontReach => Model.WheelBase + Overhang;
+    /// <summary>Bumper to axle, front and back alike.</summary>
+    public float Overhang => (Model.Length - Model.WheelBase) / 2f;
+
+    // ---- kept between updates by the kit ----
+    internal bool InsideHeld;                // its rear has reached the turns of the junction it holds
+    internal RoadJunction? WaitingAt;        // asked for this junction and was refused
+    internal float WaitingSince;
+    internal float StillTime;                // seconds in a row below walking pace
+    internal int BackEdge = -1, FrontEdge = -1;
+    internal float BackAlong;
+    internal int NextOnBack = -1, NextOnFront = -1;
+
+    /// <summary>Puts the car on the lane with its rear axle at <paramref name="distance"/> along <paramref name="edge"/>, standing.</summary>
+    internal void PlaceOn(RoadEdge edge, float distance)
+    {
+        Plan.Reset(edge, distance);
+        Placements++;
+        Speed = 0f;
+        Hold = TrafficHold.None;
+        Holding = null;
+        InsideHeld = false;
+        WaitingAt = null;
+        StillTime = 0f;
+        Place();
+    }
+
+    /// <summary>Sets the transform from the plan: rear axle and front axle on the lane line.</summary>
+    internal void Place()
+    {
+        var rear = Plan.PointAhead(0f);
+        var front = Plan.PointAhead(Model.WheelBase);
+        var forward = front - rear;
+        if (forward.LengthSquared() < 1e-6f) forward = Plan.Current.Direction;
+        Transform.SetPositionAndRotation((rear + front) * 0.5f, Transform.LookRotation(forward, Vector3.UnitY));
+    }
+
+    public override string ToString() => $"{Model} car {Index} on {(Plan.IsValid ? Plan.Current.ToString() : "nothing")}";
+}

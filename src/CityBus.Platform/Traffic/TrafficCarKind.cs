@@ -1,0 +1,10 @@
+namespace CityBus.Platform;
+
+/// <summary>The shapes of traffic car there are.</summary>
+public enum TrafficCarKind
+{
+    Sedan,
+    Hatchback,
+    Van,
+    Taxi,
+}

@@ -1,0 +1,274 @@
+using System.Numerics;
+
+namespace CityBus.Platform;
+
+/// <summary>
+/// One frame of driving for every traffic car: who is on which lane, what each car sees ahead
+/// (the car in front, the bus, a stop line, a corner), how hard it pulls or brakes, and where
+/// that puts it. Buffers are kept between frames, so a frame allocates nothing.
+/// </summary>
+internal sealed class TrafficDriver
+{
+    /// <summary>Where a waiting car's front bumper stops, metres before the junction's entry.</summary>
+    public const float StopLineSetback = 1f;
+    /// <summary>Space a car keeps from the bus's box beside its lane line: half its width plus this.</summary>
+    const float SideClearance = 0.35f;
+    const float SampleStep = 1.2f;
+    const float SampleHeight = 0.8f;
+    const float MinLook = 15f, MaxLook = 60f;
+
+    int[] _edgeHead = Array.Empty<int>();
+    int[] _edgeStamp = Array.Empty<int>();
+    int _stamp;
+    // two entries per car: where its back is, and where its front axle is when that edge differs
+    int[] _entryNext = Array.Empty<int>();
+    float[] _entryAlong = Array.Empty<float>();
+    ObstacleBox[] _obstacles = new ObstacleBox[8];
+    int _obstacleCount;
+
+    public ReadOnlySpan<ObstacleBox> Obstacles => _obstacles.AsSpan(0, _obstacleCount);
+
+    /// <summary>Takes this frame's solid things that are not traffic (the bus, other vehicles) within <paramref name="range"/> of <paramref name="centre"/>.</summary>
+    public void GatherObstacles(PhysicsWorld physics, Vector3 centre, float range)
+    {
+        _obstacleCount = 0;
+        var bodies = physics.Bodies;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var body = bodies[i];
+            if (!body.IsSimulated || body.Owner.CompareTag(TrafficSystem.CarTag)) continue;
+            var colliders = body.Colliders;
+            for (int k = 0; k < colliders.Count; k++)
+            {
+                if (colliders[k] is not BoxCollider box || box.IsTrigger || !box.IsActiveAndEnabled) continue;
+                var obstacle = ObstacleBox.Of(box, body.Velocity);
+                if (Vector3.Distance(obstacle.Centre, centre) > range + obstacle.Radius) continue;
+                if (_obstacleCount == _obstacles.Length) Array.Resize(ref _obstacles, _obstacles.Length * 2);
+                _obstacles[_obstacleCount++] = obstacle;
+            }
+        }
+    }
+
+    /// <summary>Files every driving car under the edges its back and its front axle are on.</summary>
+    public void FileCars(RoadGraph graph, IReadOnlyList<TrafficCar> cars)
+    {
+        if (_edgeHead.Length < graph.Edges.Count)
+        {
+            _edgeHead = new int[graph.Edges.Count];
+            _edgeStamp = new int[graph.Edges.Count];
+        }
+        if (_entryNext.Length < cars.Count * 2)
+        {
+            _entryNext = new int[cars.Count * 2];
+            _entryAlong = new float[cars.Count * 2];
+        }
+        _stamp++;
+        for (int i = 0; i < cars.Count; i++)
+        {
+            var car = cars[i];
+            if (!car.IsDriving || !car.Plan.IsValid) continue;
+            var plan = car.Plan;
+            float back = plan.Distance - car.Overhang;
+            RoadEdge backEdge = plan.Current;
+            if (back < 0f && plan.Previous != null) { backEdge = plan.Previous; back = MathF.Max(0f, plan.Previous.Length + back); }
+            File(i * 2, backEdge, MathF.Max(back, 0f));
+            int frontIndex = plan.IndexAhead(car.Model.WheelBase, out _);
+            if (frontIndex > 0) File(i * 2 + 1, plan[frontIndex], 0f);
+        }
+    }
+
+    void File(int entry, RoadEdge edge, float along)
+    {
+        int e = edge.Id;
+        if (_edgeStamp[e] != _stamp) { _edgeStamp[e] = _stamp; _edgeHead[e] = -1; }
+        _entryAlong[entry] = along;
+        _entryNext[entry] = _edgeHead[e];
+        _edgeHead[e] = entry;
+    }
+
+    int Head(RoadEdge edge) => _edgeStamp[edge.Id] == _stamp ? _edgeHead[edge.Id] : -1;
+
+    /// <summary>Moves one car on by <paramref name="dt"/> seconds.</summary>
+    public void Drive(TrafficCar car, IReadOnlyList<TrafficCar> cars, RoadGraph graph, Random random, float dt, float now)
+    {
+        var plan = car.Plan;
+        float v = car.Speed;
+        float front = car.FrontReach;
+        float look = front + Math.Clamp(8f + v * CarFollowing.TimeGap + v * v / (2f * CarFollowing.ComfortBraking) + CarFollowing.StandingGap, MinLook, MaxLook);
+        plan.Extend(graph, random, look + 40f);
+
+        float wanted = WantedSpeed(car, look);
+        var hold = TrafficHold.None;
+        float accel = CarFollowing.Acceleration(v, wanted, float.PositiveInfinity, 0f);
+        float room = float.PositiveInfinity;
+
+        float gap = LeaderGap(car, cars, look, out float leaderSpeed);
+        Consider(ref accel, ref room, ref hold, v, wanted, gap, leaderSpeed, TrafficHold.Car);
+        float roomSpeed = leaderSpeed;
+
+        gap = ObstacleGap(car, look, out float obstacleSpeed);
+        if (gap < room) roomSpeed = obstacleSpeed;
+        Consider(ref accel, ref room, ref hold, v, wanted, gap, obstacleSpeed, TrafficHold.Obstacle);
+
+        gap = StopLineGap(car, cars, look, now, room, roomSpeed);
+        Consider(ref accel, ref room, ref hold, v, wanted, gap, 0f, TrafficHold.Junction);
+
+        if (plan.EndsAtDeadEnd)
+            Consider(ref accel, ref room, ref hold, v, wanted, plan.PlannedAhead - front, 0f, TrafficHold.DeadEnd);
+
+        float next = MathF.Max(0f, v + accel * dt);
+        float step = next * dt;
+        // never into what is ahead, whatever the model said: keep half a metre
+        float limit = MathF.Max(0f, room - 0.5f);
+        if (step > limit) { step = limit; next = MathF.Min(next, step / dt); }
+        plan.Advance(step);
+        car.Speed = next;
+        car.Hold = hold;
+        car.StillTime = next < 0.3f ? car.StillTime + dt : 0f;
+        ReleaseJunction(car);
+        car.Place();
+    }
+
+    static void Consider(ref float accel, ref float room, ref TrafficHold hold, float v, float wanted, float gap, float otherSpeed, TrafficHold kind)
+    {
+        if (!float.IsFinite(gap)) return;
+        float a = CarFollowing.Acceleration(v, wanted, gap, otherSpeed);
+        if (a < accel) { accel = a; hold = kind; }
+        if (gap < room) room = gap;
+    }
+
+    /// <summary>The speed limit here, lowered by the braking curves to slower edges and corners ahead.</summary>
+    static float WantedSpeed(TrafficCar car, float look)
+    {
+        var plan = car.Plan;
+        float wheelBase = car.Model.WheelBase;
+        float wanted = plan.Current.SpeedLimit;
+        if (plan.Previous != null && plan.Distance < wheelBase)
+            wanted = MathF.Min(wanted, CarFollowing.CornerSpeed(CarFollowing.BendRadius(plan.Previous, plan.Current)));
+        for (int i = 1; i < plan.Count; i++)
+        {
+            float start = plan.StartOf(i);
+            if (start - wheelBase > look) break;
+            var edge = plan[i];
+            float limit = MathF.Min(edge.SpeedLimit, CarFollowing.CornerSpeed(CarFollowing.BendRadius(plan[i - 1], edge)));
+            // the front axle meets the bend first, the rear axle leaves it last
+            float distance = start - wheelBase;
+            wanted = MathF.Min(wanted, distance <= 0f ? limit : CarFollowing.BrakingSpeed(limit, distance));
+        }
+        return wanted;
+    }
+
+    /// <summary>Front bumper to the back of the nearest traffic car ahead on the plan; infinity when none within <paramref name="look"/>.</summary>
+    float LeaderGap(TrafficCar car, IReadOnlyList<TrafficCar> cars, float look, out float leaderSpeed)
+    {
+        var plan = car.Plan;
+        float front = car.FrontReach;
+        float best = float.PositiveInfinity;
+        leaderSpeed = 0f;
+        for (int k = 0; k < plan.Count; k++)
+        {
+            float start = plan.StartOf(k);
+            if (start > look) break;
+            for (int entry = Head(plan[k]); entry >= 0; entry = _entryNext[entry])
+            {
+                var other = cars[entry >> 1];
+                if (other == car) continue;
+                float ahead = start + _entryAlong[entry];
+                if (ahead <= 0.01f) continue;          // behind my rear axle: it follows me
+                float gap = ahead - front;
+                if (gap < best) { best = gap; leaderSpeed = other.Speed; }
+            }
+        }
+        return best;
+    }
+
+    /// <summary>Front bumper to the first point of the lane ahead that a solid non-traffic box comes too near; infinity when clear.</summary>
+    float ObstacleGap(TrafficCar car, float look, out float obstacleSpeed)
+    {
+        obstacleSpeed = 0f;
+        if (_obstacleCount == 0) return float.PositiveInfinity;
+        var plan = car.Plan;
+        var position = car.Transform.Position;
+        float front = car.FrontReach;
+        float reach = car.Model.Width / 2f + SideClearance;
+        float best = float.PositiveInfinity;
+        for (int o = 0; o < _obstacleCount; o++)
+        {
+            ref readonly var box = ref _obstacles[o];
+            if (Vector3.Distance(box.Centre, position) > look + box.Radius + reach) continue;
+            var previous = plan.PointAhead(front - SampleStep);
+            for (float s = front - SampleStep; s <= look && s - front < best; s += SampleStep)
+            {
+                var point = plan.PointAhead(s);
+                if (box.DistanceTo(point + new Vector3(0f, SampleHeight, 0f)) < reach)
+                {
+                    float gap = MathF.Max(0f, s - front);
+                    if (gap < best)
+                    {
+                        best = gap;
+                        var along = point - previous;
+                        obstacleSpeed = along.LengthSquared() > 1e-6f ? MathF.Max(0f, Vector3.Dot(box.Velocity, Vector3.Normalize(along))) : 0f;
+                    }
+                    break;
+                }
+                previous = point;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>
+    /// Front bumper to the stop line of the next junction the car has not been let into;
+    /// infinity when it may go (it asks when the line comes within its look-ahead).
+    /// </summary>
+    float StopLineGap(TrafficCar car, IReadOnlyList<TrafficCar> cars, float look, float now, float roomAhead, float roomSpeed)
+    {
+        var plan = car.Plan;
+        float front = car.FrontReach;
+        for (int k = 0; k < plan.Count; k++)
+        {
+            var junction = plan[k].EntersJunction;
+            if (junction == null) continue;
+            float line = plan.StartOf(k) + plan[k].Length - StopLineSetback;
+            if (line - front > look) return float.PositiveInfinity;
+            if (car.Holding == junction) return float.PositiveInfinity;
+            if (car.Holding != null) return MathF.Max(0f, line - front); // one junction at a time
+            float gap = MathF.Max(0f, line - front);
+            if (MayGo(car, k, cars, gap, roomAhead, roomSpeed))
+            {
+                car.Holding = junction;
+                car.InsideHeld = false;
+                car.WaitingAt = null;
+                return float.PositiveInfinity;
+            }
+            if (car.WaitingAt != junction) { car.WaitingAt = junction; car.WaitingSince = now; }
+            return gap;
+        }
+        return float.PositiveInfinity;
+    }
+
+    bool MayGo(TrafficCar car, int entry, IReadOnlyList<TrafficCar> cars, float toLine, float roomAhead, float roomSpeed)
+    {
+        // room beyond the junction for the whole car (unless what is ahead is moving off), or it
+        // would stand in the junction and block it
+        var plan = car.Plan;
+        float through = 0f;
+        for (int k = entry + 1; k < plan.Count && plan[k].Junction == plan[entry].EntersJunction; k++) through += plan[k].Length;
+        if (roomSpeed < 3f && roomAhead < toLine + through + car.Model.Length + CarFollowing.StandingGap) return false;
+        return JunctionRules.MayEnter(car, entry, cars, Obstacles);
+    }
+
+    /// <summary>Lets go of the junction once the car's back has left it.</summary>
+    static void ReleaseJunction(TrafficCar car)
+    {
+        var junction = car.Holding;
+        if (junction == null) return;
+        var plan = car.Plan;
+        if (plan.Current.Junction == junction) { car.InsideHeld = true; return; }
+        if (car.InsideHeld && plan.Distance >= car.Overhang + 0.5f)
+        {
+            car.Holding = null;
+            car.InsideHeld = false;
+        }
+    }
+}
