@@ -8,12 +8,14 @@ namespace CityBus.Game;
 /// </summary>
 public sealed class CityBusGame : IGameDefinition
 {
+    public const int TestDrive = 10;
     public const int CityPreview = 11;
 
-    public int FirstScene => CityPreview;
+    public int FirstScene => TestDrive;
 
     public void RegisterScenes(SceneManager scenes)
     {
+        scenes.Register(TestDrive, TestDriveScene.Build);
         scenes.Register(CityPreview, CityPreviewScene.Build);
     }
 
