@@ -37,6 +37,7 @@ public sealed class Engine : IDisposable
         Web = new WebClient(Log);
         Vehicles = new VehicleKit(this);
         Analytics = new AnalyticsService(Folders.EventsFile, Log);
+        Java = new JavaVm(this);
     }
 
     public IHostBackend Backend { get; }
@@ -59,6 +60,8 @@ public sealed class Engine : IDisposable
     public WebClient Web { get; }
     public VehicleKit Vehicles { get; }
     public AnalyticsService Analytics { get; }
+    /// <summary>The phone's Java VM stand-in, with its device profile and toasts.</summary>
+    public JavaVm Java { get; }
 
     public bool QuitRequested { get; internal set; }
     public bool IsDisposed { get; private set; }
