@@ -11,7 +11,7 @@ public static class FrameHarness
             $"{Name,-44} {MicrosecondsPerFrame,10:F1} µs/frame {BytesPerFrame,10:F1} B/frame  ({Frames} frames)";
     }
 
-    public static Result Measure(string name, Action frame, int warmup = 300, int frames = 2000)
+    public static Result Measure(string name, Action frame, int warmup = 3000, int frames = 2000)
     {
         for (int i = 0; i < warmup; i++) frame();
         GC.Collect();

@@ -6,5 +6,8 @@ var results = new List<FrameHarness.Result>
 {
     SceneBench.Run(),
     UiBench.Run(),
+    PhysicsBench.Run(),
+    VehicleBench.Run(),
+    CityBench.Run(),
 };
 foreach (var r in results) Console.WriteLine(r);

@@ -10,7 +10,7 @@ internal static class EngineLoop
 {
     public readonly record struct Result(double MicrosecondsPerFrame, int DrawCalls, double BytesPerFrame);
 
-    public static Result Run(int boxes, int frames, bool isStatic, float renderScale = 1f, int quality = 2, float boxSize = 1f)
+    public static Result Run(int boxes, int frames, bool isStatic, float renderScale = 1f, int quality = 2, float boxSize = 1f, bool testScene = false)
     {
         LaunchOptions.TryParse(new[] { "--no-audio" }, out var options, out _);
         var folder = Path.Combine(Path.GetTempPath(), "citybus-renderbench-" + Environment.ProcessId);
@@ -18,7 +18,8 @@ internal static class EngineLoop
         using (var engine = new Engine(new EngineOptions { Backend = backend, DataFolder = folder, Seed = 1 }))
         {
             backend.Attach(engine);
-            Build(boxes, isStatic, boxSize);
+            if (testScene) TestScene.Build();
+            else Build(boxes, isStatic, boxSize);
             engine.Rendering.SetQualityLevel(quality);
             if (renderScale < 1f) engine.Rendering.SetResolution((int)(1280 * renderScale), (int)(720 * renderScale), false);
 

@@ -5,8 +5,9 @@ namespace CityBus.RenderBench;
 
 /// <summary>
 /// Frame time of the engine drawing N boxes through scene objects against a bare raylib loop
-/// drawing the same boxes, in the same window and run (budget: within 1.25×); static boxes
-/// merged into a few draws; and the 3D view at render scale 0.4 against 1.0.
+/// drawing the same boxes, in the same window and run (budget: within 1.25×; compared at a level
+/// without the shadow pass, which draws the casters a second time); static boxes merged into a
+/// few draws; the 3D view at render scale 0.4 against 1.0; and a kilometre of city.
 /// </summary>
 public static class RenderBench
 {
@@ -26,9 +27,9 @@ public static class RenderBench
 
         if (args.Contains("--alloc"))
         {
-            // where do the engine's frame bytes go? sample allocations over a long run
+            // where do the frame's bytes go? the test scene has every kind of drawing: UI, text, minimap, ribbon, glass, shadows
             using var spy = new AllocationSpy();
-            var r = EngineLoop.Run(boxes, 20000, isStatic: false);
+            var r = EngineLoop.Run(boxes, 5000, isStatic: false, testScene: true);
             Console.WriteLine($"{r.BytesPerFrame:F1} B/frame; sampled allocations:");
             spy.Report();
             Raylib.CloseWindow();
@@ -41,19 +42,22 @@ public static class RenderBench
         for (int round = 0; round < 2; round++)
         {
             bareLit += BareRaylibLoop.MicrosecondsPerFrame(boxes, frames, litShader: true) / 2;
-            dynamicRun = Mean(dynamicRun, EngineLoop.Run(boxes, frames, isStatic: false), round);
+            // level 1 has no shadow pass: the same work as the bare loop, so the ratio is the engine's own cost
+            dynamicRun = Mean(dynamicRun, EngineLoop.Run(boxes, frames, isStatic: false, quality: 1), round);
             bareDefault += BareRaylibLoop.MicrosecondsPerFrame(boxes, frames, litShader: false) / 2;
         }
+        var shadowed = EngineLoop.Run(boxes, frames, isStatic: false, quality: 2);
         staticRun = EngineLoop.Run(boxes, frames, isStatic: true);
-        scaled = EngineLoop.Run(boxes, frames, isStatic: false, renderScale: 0.4f);
+        scaled = EngineLoop.Run(boxes, frames, isStatic: false, renderScale: 0.4f, quality: 1);
         low = EngineLoop.Run(boxes, frames, isStatic: false, quality: 0);
         // big boxes that fill the window many times over: here the pixels cost, and the render scale saves
-        var fill = EngineLoop.Run(boxes, frames, isStatic: false, boxSize: 2.9f);
-        var fillScaled = EngineLoop.Run(boxes, frames, isStatic: false, renderScale: 0.4f, boxSize: 2.9f);
+        var fill = EngineLoop.Run(boxes, frames, isStatic: false, quality: 1, boxSize: 2.9f);
+        var fillScaled = EngineLoop.Run(boxes, frames, isStatic: false, renderScale: 0.4f, quality: 1, boxSize: 2.9f);
 
         Console.WriteLine($"{"bare raylib, lighting shader",-44} {bareLit,10:F0} µs/frame {boxes,6} draws");
         Console.WriteLine($"{"bare raylib, raylib's own shader",-44} {bareDefault,10:F0} µs/frame {boxes,6} draws");
-        Print("engine, dynamic boxes (scale 1.0, level 2)", dynamicRun);
+        Print("engine, dynamic boxes (level 1: no shadows)", dynamicRun);
+        Print("engine, dynamic boxes, level 2 with shadows", shadowed);
         Print("engine, static boxes merged", staticRun);
         Print("engine, dynamic boxes, render scale 0.4", scaled);
         Print("engine, dynamic boxes, graphics level 0", low);

@@ -1,8 +1,9 @@
 using CityBus.Desktop;
+using CityBus.Game;
 
 if (!LaunchOptions.TryParse(args, out var options, out var error))
 {
     Console.Error.WriteLine(error);
     return 2;
 }
-return DesktopHost.Run(options, new PlatformTestGame());
+return DesktopHost.Run(options, new DesktopGame(new CityBusGame()));

@@ -43,4 +43,16 @@ public class CommandLineTests
         Assert.Equal(exitCode, result.ExitCode);
         Assert.Contains(printed, result.Output);
     }
+
+    [Theory]
+    [InlineData(null, "DISPLAY is not set")]
+    [InlineData(":139", "nothing listens on DISPLAY=:139")]
+    public void Without_a_display_the_game_says_so_instead_of_crashing(string? display, string printed)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "citybus-nodisplay-" + Guid.NewGuid().ToString("N"));
+        var result = GameProcess.Run(display, "--frames", "3", "--data", folder);
+        try { Directory.Delete(folder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        Assert.Equal(1, result.ExitCode);
+        Assert.Contains(printed, result.Output);
+    }
 }

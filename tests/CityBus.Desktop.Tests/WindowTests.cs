@@ -19,7 +19,8 @@ public sealed class WindowTests : IDisposable
 
     GameProcess.Result Run(params string[] args)
     {
-        var all = new List<string> { "--data", Path.Combine(_folder, "data") };
+        // the platform test scene: lit boxes, a panel with a button and text, a minimap
+        var all = new List<string> { "--data", Path.Combine(_folder, "data"), "--scene", DesktopGame.PlatformTestScene.ToString() };
         all.AddRange(args);
         return GameProcess.Run(_screen.Display, all.ToArray());
     }
@@ -82,6 +83,29 @@ public sealed class WindowTests : IDisposable
         var title = TestSceneLayout.TitleRect;
         var shot = new Screenshot(Shot("nofont"));
         Assert.True(shot.Count((int)title.X, (int)title.Y, (int)title.Right, (int)title.Bottom, c => Screenshot.Brightness(c) < 90) > 100, "no fallback text");
+    }
+
+    [WindowTheory]
+    [InlineData(2, true)]
+    [InlineData(0, false)]
+    public void The_sun_casts_shadows_at_the_highest_graphics_level_only(int quality, bool shadows)
+    {
+        var result = Run("--frames", "10", "--screenshot", Shot("shadows"), "--quality", quality.ToString());
+        Assert.True(result.ExitCode == 0, result.ToString());
+        var shot = new Screenshot(Shot("shadows"));
+        int shade = Screenshot.Brightness(shot.Around(SceneProbe.OnScreen(TestSceneLayout.GroundInTowerShadow, 1280, 720)));
+        int sun = Screenshot.Brightness(shot.Around(SceneProbe.OnScreen(TestSceneLayout.GroundInSun, 1280, 720)));
+        if (shadows) Assert.True(shade < sun - 25, $"ground in the tower's shadow ({shade}) should be darker than ground in sun ({sun})");
+        else Assert.True(Math.Abs(shade - sun) < 12, $"without shadows the ground should be even ({shade} vs {sun})");
+    }
+
+    [WindowFact]
+    public void A_scene_that_is_not_in_the_table_is_refused_with_exit_code_2()
+    {
+        var result = Run("--frames", "3", "--scene", "99");
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains("--scene 99 is not a scene of this game; scenes: ", result.Output);
+        Assert.Contains(DesktopGame.PlatformTestScene.ToString(), result.Output);
     }
 
     static bool Close((int R, int G, int B) c, CityBus.Platform.Color want, int tolerance = 12) =>

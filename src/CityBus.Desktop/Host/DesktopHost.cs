@@ -23,6 +23,11 @@ public static class DesktopHost
         using var logFile = new LogFileWriter(folders.LogFile);
         void Sink(string line) { Console.WriteLine(line); logFile.Write(line); }
 
+        if (!DisplayCheck.CanOpenWindow(out var why))
+        {
+            Sink("Error: the window cannot open: " + why);
+            return 1;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.Width, options.Height, "City Bus");
@@ -77,6 +82,7 @@ public static class DesktopHost
         if (options.Quality is int q) engine.Rendering.SetQualityLevel(q);
         if (options.RenderScale is float s)
             engine.Rendering.SetResolution(Math.Max(1, (int)(options.Width * s)), Math.Max(1, (int)(options.Height * s)), fullScreen: false);
+        AnalyticsOverlay.Install(engine);   // F2 shows the latest events
         engine.Scenes.Load(first);
 
         var script = new WindowTestScript(options);
@@ -92,6 +98,8 @@ public static class DesktopHost
             if (lastFrame && options.ScreenshotFile != null) backend.Screenshots.Request(options.ScreenshotFile);
             engine.Frame(dt);
             if (lastFrame) break;
+            // a minimised window draws nothing and may not wait for the screen: keep the loop near 60 Hz
+            if (engine.Rendering.WindowSize.Width == 0) Raylib.WaitTime(1 / 60.0);
         }
         return 0;
     }

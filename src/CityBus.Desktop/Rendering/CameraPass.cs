@@ -176,7 +176,8 @@ internal sealed unsafe class CameraPass
         }
     }
 
-    static void Begin3D(in Matrix4x4 view, in Matrix4x4 projection)
+    /// <summary>Sets the matrices for a 3D pass; <paramref name="cullFace"/> 0 drops back faces (ours wind clockwise), 1 front faces.</summary>
+    internal static void Begin3D(in Matrix4x4 view, in Matrix4x4 projection, int cullFace = 0)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -189,10 +190,10 @@ internal sealed unsafe class CameraPass
         Rlgl.EnableDepthTest();
         // our fronts wind clockwise on screen (cross(b − a, c − a) points at the viewer in a
         // left-handed world): keep those, drop the others
-        Rlgl.SetCullFace(0);
+        Rlgl.SetCullFace(cullFace);
     }
 
-    static void End3D()
+    internal static void End3D()
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);

@@ -5,7 +5,8 @@ namespace CityBus.Desktop;
 
 /// <summary>
 /// The one shader of the 3D view: a directional sun, ambient and hemisphere light, vertex
-/// colours, a texture placed by offset and scale, emission and distance fog. Unlit surfaces
+/// colours, a texture placed by offset and scale, emission, distance fog and, at the highest
+/// graphics level, the sun's shadow map. Unlit surfaces
 /// (map icons, the route ribbon) skip light and fog, so maps stay clear.
 /// Per-draw values are sent only when they change.
 /// </summary>
@@ -53,7 +54,26 @@ internal sealed class LitShader : IDisposable
         uniform vec2 fogRange;
         uniform float unlit;
         uniform vec3 emissive;
+        uniform sampler2D shadowMap;
+        uniform mat4 lightViewProjection;
+        uniform float shadowStrength;
+        uniform float shadowTexel;
         out vec4 finalColor;
+
+        // 1 in full sun, 0 in shade; nine taps soften the edge
+        float sunlight(vec3 world, float facing)
+        {
+            vec4 p = lightViewProjection * vec4(world, 1.0);
+            vec3 c = p.xyz / p.w * 0.5 + 0.5;
+            if (c.x <= 0.0 || c.x >= 1.0 || c.y <= 0.0 || c.y >= 1.0 || c.z >= 1.0) return 1.0;
+            float bias = mix(0.004, 0.0008, facing);
+            float lit = 0.0;
+            for (int x = -1; x <= 1; x++)
+                for (int y = -1; y <= 1; y++)
+                    lit += c.z - bias > texture(shadowMap, c.xy + vec2(x, y) * shadowTexel).r ? 0.0 : 1.0;
+            return lit / 9.0;
+        }
+
         void main()
         {
             vec4 base = texture(texture0, fragUv) * colDiffuse * fragColor;
@@ -62,6 +82,7 @@ internal sealed class LitShader : IDisposable
             {
                 vec3 n = normalize(fragNormal);
                 float sun = max(dot(n, -sunDirection), 0.0);
+                if (shadowStrength > 0.0 && sun > 0.0) sun *= mix(1.0, sunlight(fragWorld, sun), shadowStrength);
                 vec3 hemisphere = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
                 c = base.rgb * (ambientColor + hemisphere * 0.35 + sunColor * sun) + emissive;
                 if (fogColor.a > 0.0)
@@ -77,6 +98,9 @@ internal sealed class LitShader : IDisposable
 
     readonly int _uvTransform, _unlit, _emissive;
     readonly int _sunDirection, _sunColor, _ambient, _sky, _ground, _camera, _fogColor, _fogRange;
+    readonly int _shadowMap, _lightViewProjection, _shadowStrength, _shadowTexel;
+    /// <summary>The texture unit the shadow map sits on; DrawMesh binds the material's own maps from unit 0.</summary>
+    public const int ShadowSlot = 10;
     Vector4 _lastUv = new(float.NaN);
     float _lastUnlit = float.NaN;
     Vector3 _lastEmissive = new(float.NaN);
@@ -96,7 +120,26 @@ internal sealed class LitShader : IDisposable
         _camera = Loc("cameraPosition");
         _fogColor = Loc("fogColor");
         _fogRange = Loc("fogRange");
+        _shadowMap = Loc("shadowMap");
+        _lightViewProjection = Loc("lightViewProjection");
+        _shadowStrength = Loc("shadowStrength");
+        _shadowTexel = Loc("shadowTexel");
+        Raylib.SetShaderValue(Shader, _shadowMap, ShadowSlot, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(Shader, _shadowStrength, 0f, ShaderUniformDataType.Float);
     }
+
+    /// <summary>Shadows for the next camera: the map bound on <see cref="ShadowSlot"/>, or none (strength 0).</summary>
+    public void SetShadows(uint depthTexture, in Matrix4x4 lightViewProjection, float texel, float strength)
+    {
+        Rlgl.ActiveTextureSlot(ShadowSlot);
+        Rlgl.EnableTexture(depthTexture);
+        Rlgl.ActiveTextureSlot(0);
+        Raylib.SetShaderValueMatrix(Shader, _lightViewProjection, lightViewProjection.ToRaylib());
+        Raylib.SetShaderValue(Shader, _shadowTexel, texel, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, _shadowStrength, strength, ShaderUniformDataType.Float);
+    }
+
+    public void ClearShadows() => Raylib.SetShaderValue(Shader, _shadowStrength, 0f, ShaderUniformDataType.Float);
 
     public Shader Shader { get; }
     /// <summary>False when the driver refused it; raylib then falls back to its own unlit shader.</summary>

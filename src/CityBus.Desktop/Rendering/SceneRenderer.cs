@@ -15,6 +15,10 @@ internal sealed class SceneRenderer : IDisposable
     readonly GpuCache _gpu;
     readonly LitShader _lit;
     readonly CameraPass _pass;
+    readonly ShadowPass _shadows;
+    Vector3 _sunDirection;
+    bool _sunShines;
+    bool _drawingOffscreen;
     readonly GpuTarget _view = new();
     readonly List<CityBus.Platform.Camera> _cameras = new();
 
@@ -24,6 +28,7 @@ internal sealed class SceneRenderer : IDisposable
         _lit = new LitShader();
         if (!_lit.IsValid) log.Warning("The lighting shader did not compile; drawing unlit with raylib's own shader.");
         _pass = new CameraPass(gpu, _lit);
+        _shadows = new ShadowPass(gpu, log);
     }
 
     /// <summary>The offscreen 3D view, when one was drawn this frame (tests and the benchmark read its size).</summary>
@@ -65,7 +70,9 @@ internal sealed class SceneRenderer : IDisposable
         }
         _view.Ensure(size.Width, size.Height);
         Raylib.BeginTextureMode(_view.Target);
+        _drawingOffscreen = true;
         DrawWindowCameras(world, size.Width, size.Height);
+        _drawingOffscreen = false;
         Raylib.EndTextureMode();
         var source = new Rectangle(0, 0, size.Width, -size.Height); // render targets are stored bottom-up
         Raylib.DrawTexturePro(_view.Target.Texture, source, new Rectangle(0, 0, windowWidth, windowHeight), Vector2.Zero, 0f, Raylib_cs.Color.White);
@@ -75,7 +82,20 @@ internal sealed class SceneRenderer : IDisposable
     void DrawWindowCameras(RenderWorld world, int width, int height)
     {
         for (int i = 0; i < _cameras.Count; i++)
-            if (_cameras[i].Target == null) _pass.Draw(_cameras[i], world, width, height);
+        {
+            var camera = _cameras[i];
+            if (camera.Target != null) continue;
+            // shade from the sun for the perspective views of the window, at the level that asks for it
+            if (world.Quality.Shadows && _sunShines && !camera.Orthographic)
+            {
+                if (_shadows.Render(world, camera, _sunDirection, out var lightViewProjection))
+                    _lit.SetShadows(_shadows.DepthTexture, lightViewProjection, _shadows.Texel, 0.85f);
+                // the shadow pass ends its texture mode: draw the offscreen view's target again
+                if (_drawingOffscreen) Raylib.BeginTextureMode(_view.Target);
+            }
+            _pass.Draw(camera, world, width, height);
+            _lit.ClearShadows();
+        }
     }
 
     void SetLight(RenderWorld world)
@@ -89,10 +109,12 @@ internal sealed class SceneRenderer : IDisposable
             color = light.Color.Rgb() * light.Intensity;
             break;
         }
+        _sunDirection = direction;
+        _sunShines = color != Vector3.Zero && direction.Y < -0.05f;
         _lit.SetScene(direction, color, world.AmbientColor.Rgb(), world.SkyColor.Rgb(), world.GroundColor.Rgb());
     }
 
-    // shown, enabled cameras by depth; insertion sort keeps equal depths in list order without allocating
+    // shown, enabled cameras by depth (lowest first); an insertion sort, so no allocation
     void CollectCameras(RenderWorld world)
     {
         _cameras.Clear();
@@ -110,6 +132,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         _view.Dispose();
+        _shadows.Dispose();
         _lit.Dispose();
     }
 }

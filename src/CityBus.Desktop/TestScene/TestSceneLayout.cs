@@ -23,6 +23,10 @@ public static class TestSceneLayout
 
     public const int MinimapSize = 256;
 
+    /// <summary>Ground beside the tower where its shadow falls, and open ground in full sun.</summary>
+    public static readonly Vector3 GroundInTowerShadow = new(-1.5f, 0f, 2.5f);
+    public static readonly Vector3 GroundInSun = new(0.5f, 0f, 3f);
+
     // the UI, in reference units of a 1280×720 canvas (= window pixels at the default size)
     public static readonly Vector2 PanelPosition = new(20, 20);
     public static readonly Vector2 PanelSize = new(420, 176);

@@ -27,6 +27,7 @@ public static class CityBuilder
         var map = CityMap.Plan(layout, CityRoadGraph.Build(layout));
 
         var city = map.CityParent = new SceneObject("CityParent", parent);
+        var details = map.Details = new SceneObject("Details", city);
         var terrainObject = map.Terrain = new SceneObject("Terrain", parent);
         var terrain = terrainObject.Add(new Terrain());
         var roads = map.Roads = new SceneObject("Roads", parent);
@@ -38,6 +39,7 @@ public static class CityBuilder
         SceneObject GroupOf(CityPart part) => part switch
         {
             CityPart.City => city,
+            CityPart.Details => details,
             CityPart.Terrain or CityPart.Trees or CityPart.Foliage => terrainObject,
             CityPart.Roads => roads,
             CityPart.Water => water,
@@ -57,14 +59,28 @@ public static class CityBuilder
         AddColliders(geometry, GroupOf);
         AddStops(map, city);
 
-        for (int i = 0; i < map.ExtraBusSlots.Count; i++)
-        {
-            var slot = new SceneObject($"Slot {i + 1}", extraBuses);
-            slot.Transform.SetPositionAndRotation(map.ExtraBusSlots[i].Position, map.ExtraBusSlots[i].Rotation);
-        }
+        AddExtraBuses(map, extraBuses);
         var spawn = new SceneObject("GarageSpawn", garage);
         spawn.Transform.SetPositionAndRotation(map.GarageSpawn.Position, map.GarageSpawn.Rotation);
         return map;
+    }
+
+    /// <summary>
+    /// The decorative buses of the depot yard: the looks of catalogue buses (no physics, no driver),
+    /// one in each slot, starting from the second bus since the first usually stands on the turntable.
+    /// </summary>
+    static void AddExtraBuses(CityMap map, SceneObject extraBuses)
+    {
+        var catalogue = BusModels.Catalogue;
+        for (int i = 0; i < map.ExtraBusSlots.Count; i++)
+        {
+            var place = map.ExtraBusSlots[i];
+            var slot = new SceneObject($"Slot {i + 1}", extraBuses);
+            slot.Transform.SetPositionAndRotation(place.Position, place.Rotation);
+            if (catalogue.Count == 0) continue;
+            var bus = catalogue[(i + 1) % catalogue.Count].Template.Model.Instantiate(place.Position, place.Rotation, slot);
+            bus.FindChild("MapIcon")?.Hide();
+        }
     }
 
     static void AddColliders(CityGeometry geometry, Func<CityPart, SceneObject> groupOf)

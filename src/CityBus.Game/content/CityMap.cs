@@ -31,6 +31,8 @@ public sealed class CityMap
     public IReadOnlyList<SpawnPoint> ExtraBusSlots => _extraBusSlots;
 
     public SceneObject? CityParent { get; internal set; }
+    /// <summary>Scenery detail under CityParent (lamps, benches, stalls, roof clutter) that the lowest graphics level hides.</summary>
+    public SceneObject? Details { get; internal set; }
     public SceneObject? Terrain { get; internal set; }
     public SceneObject? Roads { get; internal set; }
     public SceneObject? Water { get; internal set; }

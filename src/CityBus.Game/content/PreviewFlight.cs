@@ -6,11 +6,11 @@ namespace CityBus.Game;
 /// <summary>Flies its camera in a slow circle round the city, looking down at the middle.</summary>
 public sealed class PreviewFlight : Component
 {
-    public float Radius { get; set; } = 520f;
-    public float Height { get; set; } = 260f;
+    public float Radius { get; set; } = 330f;
+    public float Height { get; set; } = 140f;
     /// <summary>Degrees per second round the circle.</summary>
     public float Speed { get; set; } = 6f;
-    public float StartAngle { get; set; } = 200f;
+    public float StartAngle { get; set; } = 215f;
     public Vector3 LookAt { get; set; } = new(0f, 0f, 20f);
 
     float _angle;

@@ -8,10 +8,8 @@ internal struct ContactPoint
     public ulong Pair;
     public int A, B;
     public Vector3 Point, Normal, Tangent1, Tangent2;
-    public Vector3 ArmA, ArmB;
     /// <summary>Overlap along the normal; negative when the boxes are still a little apart.</summary>
     public float Depth;
-    public float NormalMass, TangentMass1, TangentMass2;
     /// <summary>The normal speed the solver aims for: a bounce, or the closing speed allowed while apart.</summary>
     public float TargetSpeed;
     public float Friction, Restitution;
@@ -20,4 +18,6 @@ internal struct ContactPoint
     public float Approach;
     /// <summary>First step of this pair's contact.</summary>
     public bool Fresh;
+    // the three rows (normal, two tangents), worked out once per step so each solver pass is dot products
+    public ContactRow N, T1, T2;
 }

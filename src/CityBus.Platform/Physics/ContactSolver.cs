@@ -15,6 +15,8 @@ internal sealed class ContactSolver
     const float MaxPushSpeed = 3f;
     const float BounceThreshold = 1f;
     const float MatchDistanceSquared = 0.05f * 0.05f;
+    /// <summary>A pass that changes no contact speed by more than this (m/s) ends the solve early.</summary>
+    const float SettledSpeed = 1e-6f;
 
     ContactPoint[] _points = new ContactPoint[256];
     ContactPoint[] _previous = new ContactPoint[256];
@@ -33,14 +35,6 @@ internal sealed class ContactSolver
         _previousCount = _count;
         _count = 0;
         _starts.Clear();
-    }
-
-    /// <summary>Forgets every warm start (bodies were teleported, scenes reloaded).</summary>
-    public void Reset()
-    {
-        _count = _previousCount = 0;
-        _starts.Clear();
-        _previousStarts.Clear();
     }
 
     public void Add(ulong pair, int a, int b, BoxCollision manifold, float friction, float restitution)
@@ -87,7 +81,7 @@ internal sealed class ContactSolver
         p.TangentImpulse2 = _previous[best].TangentImpulse2;
     }
 
-    /// <summary>Arms, effective masses, target speeds; then the warm-start impulses are applied.</summary>
+    /// <summary>Rows and effective masses, target speeds; then the warm-start impulses are applied.</summary>
     public void Prepare(SolverBody[] bodies, float dt)
     {
         for (int i = 0; i < _count; i++)
@@ -95,13 +89,13 @@ internal sealed class ContactSolver
             ref var p = ref _points[i];
             ref var a = ref bodies[p.A];
             ref var b = ref bodies[p.B];
-            p.ArmA = p.Point - a.CenterOfMass;
-            p.ArmB = p.Point - b.CenterOfMass;
-            p.NormalMass = Inverse(a.InverseMassAlong(p.ArmA, p.Normal) + b.InverseMassAlong(p.ArmB, p.Normal));
-            p.TangentMass1 = Inverse(a.InverseMassAlong(p.ArmA, p.Tangent1) + b.InverseMassAlong(p.ArmB, p.Tangent1));
-            p.TangentMass2 = Inverse(a.InverseMassAlong(p.ArmA, p.Tangent2) + b.InverseMassAlong(p.ArmB, p.Tangent2));
+            var ra = p.Point - a.CenterOfMass;
+            var rb = p.Point - b.CenterOfMass;
+            p.N.Set(a, b, ra, rb, p.Normal);
+            p.T1.Set(a, b, ra, rb, p.Tangent1);
+            p.T2.Set(a, b, ra, rb, p.Tangent2);
 
-            float normalSpeed = Vector3.Dot(b.VelocityAt(p.ArmB) - a.VelocityAt(p.ArmA), p.Normal);
+            float normalSpeed = Vector3.Dot(b.VelocityAt(rb) - a.VelocityAt(ra), p.Normal);
             p.Approach = -normalSpeed;
             // apart: allow closing exactly the gap this step (no tunnelling, no early stop);
             // touching and closing fast: bounce
@@ -114,15 +108,20 @@ internal sealed class ContactSolver
         for (int i = 0; i < _count; i++)
         {
             ref var p = ref _points[i];
-            var impulse = p.Normal * p.NormalImpulse + p.Tangent1 * p.TangentImpulse1 + p.Tangent2 * p.TangentImpulse2;
-            bodies[p.A].Apply(-impulse, p.ArmA);
-            bodies[p.B].Apply(impulse, p.ArmB);
+            ref var a = ref bodies[p.A];
+            ref var b = ref bodies[p.B];
+            p.N.Apply(ref a, ref b, p.Normal, p.NormalImpulse);
+            p.T1.Apply(ref a, ref b, p.Tangent1, p.TangentImpulse1);
+            p.T2.Apply(ref a, ref b, p.Tangent2, p.TangentImpulse2);
         }
     }
 
+    /// <summary>Passes until no point's velocity changes by more than a hair, at most <paramref name="iterations"/>.</summary>
     public void SolveVelocities(SolverBody[] bodies, int iterations)
     {
         for (int iteration = 0; iteration < iterations; iteration++)
+        {
+            float largest = 0f;
             for (int i = 0; i < _count; i++)
             {
                 ref var p = ref _points[i];
@@ -131,33 +130,26 @@ internal sealed class ContactSolver
 
                 // friction first, limited by the normal impulse found so far (Coulomb)
                 float limit = p.Friction * p.NormalImpulse;
-                var relative = b.VelocityAt(p.ArmB) - a.VelocityAt(p.ArmA);
-                float lambda = -Vector3.Dot(relative, p.Tangent1) * p.TangentMass1;
-                float total = Math.Clamp(p.TangentImpulse1 + lambda, -limit, limit);
-                lambda = total - p.TangentImpulse1;
+                float total = Math.Clamp(p.TangentImpulse1 - p.T1.Speed(a, b, p.Tangent1) * p.T1.Mass, -limit, limit);
+                float change = total - p.TangentImpulse1;
+                p.T1.Apply(ref a, ref b, p.Tangent1, change);
                 p.TangentImpulse1 = total;
-                var impulse = p.Tangent1 * lambda;
-                a.Apply(-impulse, p.ArmA);
-                b.Apply(impulse, p.ArmB);
+                largest = MathF.Max(largest, SpeedChange(change, p.T1.Mass));
 
-                relative = b.VelocityAt(p.ArmB) - a.VelocityAt(p.ArmA);
-                lambda = -Vector3.Dot(relative, p.Tangent2) * p.TangentMass2;
-                total = Math.Clamp(p.TangentImpulse2 + lambda, -limit, limit);
-                lambda = total - p.TangentImpulse2;
+                total = Math.Clamp(p.TangentImpulse2 - p.T2.Speed(a, b, p.Tangent2) * p.T2.Mass, -limit, limit);
+                change = total - p.TangentImpulse2;
+                p.T2.Apply(ref a, ref b, p.Tangent2, change);
                 p.TangentImpulse2 = total;
-                impulse = p.Tangent2 * lambda;
-                a.Apply(-impulse, p.ArmA);
-                b.Apply(impulse, p.ArmB);
+                largest = MathF.Max(largest, SpeedChange(change, p.T2.Mass));
 
-                relative = b.VelocityAt(p.ArmB) - a.VelocityAt(p.ArmA);
-                lambda = -(Vector3.Dot(relative, p.Normal) - p.TargetSpeed) * p.NormalMass;
-                total = MathF.Max(p.NormalImpulse + lambda, 0f);
-                lambda = total - p.NormalImpulse;
+                total = MathF.Max(p.NormalImpulse - (p.N.Speed(a, b, p.Normal) - p.TargetSpeed) * p.N.Mass, 0f);
+                change = total - p.NormalImpulse;
+                p.N.Apply(ref a, ref b, p.Normal, change);
                 p.NormalImpulse = total;
-                impulse = p.Normal * lambda;
-                a.Apply(-impulse, p.ArmA);
-                b.Apply(impulse, p.ArmB);
+                largest = MathF.Max(largest, SpeedChange(change, p.N.Mass));
             }
+            if (largest < SettledSpeed) break;
+        }
     }
 
     public void SolvePushes(SolverBody[] bodies, int iterations, float dt)
@@ -170,18 +162,13 @@ internal sealed class ContactSolver
                 ref var a = ref bodies[p.A];
                 ref var b = ref bodies[p.B];
                 float target = MathF.Min(PushFactor * (p.Depth - Slop) / dt, MaxPushSpeed);
-                float speed = Vector3.Dot(b.PushVelocityAt(p.ArmB) - a.PushVelocityAt(p.ArmA), p.Normal);
-                float lambda = (target - speed) * p.NormalMass;
-                float total = MathF.Max(p.PushImpulse + lambda, 0f);
-                lambda = total - p.PushImpulse;
+                float total = MathF.Max(p.PushImpulse + (target - p.N.PushSpeed(a, b, p.Normal)) * p.N.Mass, 0f);
+                p.N.ApplyPush(ref a, ref b, p.Normal, total - p.PushImpulse);
                 p.PushImpulse = total;
-                var impulse = p.Normal * lambda;
-                a.ApplyPush(-impulse, p.ArmA);
-                b.ApplyPush(impulse, p.ArmB);
             }
     }
 
-    static float Inverse(float k) => k > 1e-12f ? 1f / k : 0f;
+    static float SpeedChange(float impulse, float mass) => mass > 0f ? MathF.Abs(impulse) / mass : 0f;
 
     /// <summary>Two tangents that depend on the normal alone, so warm-started friction keeps its meaning.</summary>
     static void Basis(Vector3 n, out Vector3 t1, out Vector3 t2)

@@ -66,6 +66,8 @@ public sealed class PhysicsBody : Component
     /// <summary>Coulomb friction coefficient at contacts (combined with the other body's by geometric mean).</summary>
     public float Friction { get; set; } = 0.5f;
     public bool CanSleep { get; set; } = true;
+    /// <summary>Bodies sharing a group other than 0 pass through each other (the two halves of an articulated bus).</summary>
+    public int CollisionGroup { get; set; }
     public bool IsSleeping => _sleeping;
 
     public bool IsKinematic
@@ -188,9 +190,10 @@ public sealed class PhysicsBody : Component
             if (_hasPose) WakeUp();
             _hasPose = true;
         }
-        for (int i = 0; i < _colliders.Count; i++) _colliders[i].RefreshBox();
+        RefreshBounds();
         UpdateMassProperties();
-        InverseInertiaWorld = _kinematic || _sleeping ? default : WorldInverseInertia(Rotation);
+        // kept for sleepers too: one woken later in this step must turn like itself at once
+        InverseInertiaWorld = WorldInverseInertia(Rotation);
     }
 
     internal void WritePose()
@@ -198,8 +201,24 @@ public sealed class PhysicsBody : Component
         Transform.SetPositionAndRotation(Position, Rotation);
         _writtenPosition = Transform.Position;
         _writtenRotation = Transform.Rotation;
-        for (int i = 0; i < _colliders.Count; i++) _colliders[i].RefreshBox();
+        RefreshBounds();
     }
+
+    /// <summary>Places every collider anew, and the box around them all (queries skip far bodies by it).</summary>
+    internal void RefreshBounds()
+    {
+        var bounds = new Aabb(new Vector3(float.MaxValue), new Vector3(float.MinValue));
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            c.RefreshBox();
+            bounds.Min = Vector3.Min(bounds.Min, c.Bounds.Min);
+            bounds.Max = Vector3.Max(bounds.Max, c.Bounds.Max);
+        }
+        Bounds = bounds;
+    }
+
+    internal Aabb Bounds;
 
     /// <summary>Once a frame, before the steps: a kinematic body's velocity is how far code moved it over the last frame's time.</summary>
     internal void SampleKinematic(float lastFrameDelta)
@@ -286,49 +305,10 @@ public sealed class PhysicsBody : Component
     {
         if (!_massDirty) return;
         _massDirty = false;
-        var origin = Transform.Position;
-        var toLocal = Quaternion.Inverse(Transform.Rotation);
-        float volume = 0f;
-        var centroid = Vector3.Zero;
-        for (int i = 0; i < _colliders.Count; i++)
-        {
-            var c = _colliders[i];
-            if (c.IsTrigger || c.IsDestroyed) continue;
-            c.RefreshBox();
-            float v = MathF.Max(c.Box.Volume, 1e-6f);
-            volume += v;
-            centroid += Vector3.Transform(c.Box.Center - origin, toLocal) * v;
-        }
-        if (volume > 0f) centroid /= volume;
-        if (!_centerOfMassSet) _centerOfMass = centroid;
-
-        var inertia = Vector3.Zero;
-        float radius = 0f;
-        for (int i = 0; i < _colliders.Count; i++)
-        {
-            var c = _colliders[i];
-            if (c.IsTrigger || c.IsDestroyed) continue;
-            var box = c.Box;
-            float m = _mass * MathF.Max(box.Volume, 1e-6f) / volume;
-            var full = 2f * box.Half;
-            var own = m / 12f * new Vector3(full.Y * full.Y + full.Z * full.Z, full.X * full.X + full.Z * full.Z, full.X * full.X + full.Y * full.Y);
-            var d = Vector3.Transform(box.Center - origin, toLocal) - centroid;
-            for (int k = 0; k < 3; k++)
-            {
-                var axis = Vector3.Transform(box.Axis(k), toLocal);
-                float ownK = k == 0 ? own.X : k == 1 ? own.Y : own.Z;
-                inertia += ownK * axis * axis;
-            }
-            // parallel axes: m (|d|² − d_k²) on each diagonal entry
-            inertia += m * (new Vector3(d.LengthSquared()) - d * d);
-            radius = MathF.Max(radius, Vector3.Distance(Vector3.Transform(box.Center - origin, toLocal), _centerOfMass) + box.Half.Length());
-        }
-        if (volume <= 0f)
-        {
-            inertia = new Vector3(0.1f * _mass); // a half-metre ball, for a body without colliders
-            radius = 0.5f;
-        }
-        if (!_inertiaSet) _inertia = inertia;
-        Radius = radius;
+        for (int i = 0; i < _colliders.Count; i++) _colliders[i].RefreshBox();
+        var shape = BoxMass.Of(_colliders, _mass, Transform.Position, Transform.Rotation);
+        if (!_centerOfMassSet) _centerOfMass = shape.Centroid;
+        if (!_inertiaSet) _inertia = shape.Inertia;
+        Radius = BoxMass.Reach(_colliders, Transform.Position, Transform.Rotation, _centerOfMass);
     }
 }

@@ -6,50 +6,44 @@ namespace CityBus.Platform;
 /// The physics of one engine: bodies, static colliders in a grid, contacts, triggers and
 /// queries. Time runs in fixed steps of <see cref="GameClock.FixedStep"/> of game time; a frame
 /// makes as many steps as its time holds, at most <see cref="MaxStepsPerFrame"/>, none while the
-/// game is paused. Each step: fixed-update calls, forces, contacts, solver, motion, then trigger
-/// reports. A fast body splits the step in sub-steps so that it never moves more than half the
-/// thinnest static collider at once, which is what keeps a bus from passing through a wall.
+/// game is paused. Each step: fixed-update calls, forces, contacts, solver, motion, sleep, then
+/// trigger reports. A fast body cuts the step into sub-steps so that nothing moves more than
+/// half the thinnest static collider at once, which is what keeps a bus from passing a wall.
 /// </summary>
 public sealed class PhysicsWorld
 {
     public const int MaxStepsPerFrame = 6;
     public const int MaxSubsteps = 8;
-    /// <summary>Boxes closer than this already make contact: the solver lets them close the gap and no more.</summary>
-    public const float ContactMargin = 0.02f;
-    // tall stacks need many passes of sequential impulses to carry their weight down to the ground
-    const int VelocityIterations = 30;
     const int PushIterations = 10;
     const float ImpactThreshold = 1f;
-    const float ThinnestCounted = 0.2f;
 
     readonly Engine _engine;
     readonly List<PhysicsBody> _bodies = new();
     readonly List<Component> _fixedUpdates = new();
-    readonly StaticGrid _solids = new();
-    readonly StaticGrid _triggers = new();
     readonly List<Collider> _pending = new();
-    readonly List<Collider> _candidates = new();
-    readonly BoxCollision _collision = new();
+    readonly StaticColliders _statics = new();
     readonly ContactSolver _solver = new();
-    readonly TriggerTracker _tracker;
+    readonly SleepIslands _islands = new();
+    readonly ContactFinder _contacts;
+    readonly WorldQueries _queries;
+    readonly TriggerTracker _triggers;
     SolverBody[] _slots = new SolverBody[64];
     PhysicsBody?[] _slotBodies = new PhysicsBody?[64];
-    int[] _island = new int[64];
-    bool[] _islandReady = new bool[64];
-    bool[] _islandMoved = new bool[64];
-    Collider[] _sweep = new Collider[64];
-    int _slotCount, _sweepCount;
+    int _slotCount;
     float _accumulator, _lastFrameDelta;
-    int _nextColliderId, _queryStamp;
-    float _thinnestStatic = float.PositiveInfinity;
+    int _nextColliderId;
 
     internal PhysicsWorld(Engine engine)
     {
         _engine = engine;
-        _tracker = new TriggerTracker(engine.Log);
+        _contacts = new ContactFinder(_statics, _solver, _islands);
+        _queries = new WorldQueries(_statics, _bodies);
+        _triggers = new TriggerTracker(engine.Log);
     }
 
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+    /// <summary>Passes of the contact solver per step: tall stacks need many to carry their weight down to the ground.</summary>
+    public int VelocityIterations { get; set; } = 20;
     /// <summary>Fixed steps made in the current frame (0 while paused).</summary>
     public int StepsThisFrame { get; private set; }
     /// <summary>How far game time has run into the next step, 0–1: for drawing between steps.</summary>
@@ -58,8 +52,8 @@ public sealed class PhysicsWorld
     /// <summary>Sub-steps the last step was cut into (1 unless something moved fast).</summary>
     public int LastSubsteps { get; private set; }
     public IReadOnlyList<PhysicsBody> Bodies => _bodies;
-    public int StaticCount => _solids.Count + _triggers.Count;
-    /// <summary>Contact points solved in the last step.</summary>
+    public int StaticCount => _statics.Count;
+    /// <summary>Contact points solved in the last sub-step.</summary>
     public int ContactCount => _solver.Count;
 
     // ---- the frame ----
@@ -97,6 +91,7 @@ public sealed class PhysicsWorld
         int substeps = Substeps(dt);
         LastSubsteps = substeps;
         float h = dt / substeps;
+        _islands.Reset(_bodies.Count + 1);
         for (int s = 0; s < substeps; s++)
         {
             for (int i = 0; i < _bodies.Count; i++)
@@ -104,21 +99,19 @@ public sealed class PhysicsWorld
                 var b = _bodies[i];
                 if (b.IsSimulated && b.IsFree) b.IntegrateForces(Gravity, h);
             }
-            FillSlots(firstOfStep: s == 0);
+            FillSlots();
             _solver.Begin();
-            CollideWithStatics();
-            CollideBodies();
-            WakeUnsupported();
+            _contacts.Find(_bodies, _slots);
             _solver.Prepare(_slots, h);
             ReportImpacts();
             _solver.SolveVelocities(_slots, VelocityIterations);
             _solver.SolvePushes(_slots, PushIterations, h);
             Move(h);
         }
-        UpdateSleep(dt);
+        _islands.Update(_bodies, dt);
 
-        UpdateTriggers();
-        _tracker.Dispatch();
+        _triggers.Update(_bodies, _statics);
+        _triggers.Dispatch();
     }
 
     void RunFixedUpdates(float dt)
@@ -139,8 +132,8 @@ public sealed class PhysicsWorld
     /// <summary>Enough sub-steps that no fast body's surface moves more than half the thinnest static collider in one.</summary>
     int Substeps(float dt)
     {
-        if (float.IsPositiveInfinity(_thinnestStatic)) return 1;
-        float allowed = 0.5f * _thinnestStatic;
+        if (float.IsPositiveInfinity(_statics.Thinnest)) return 1;
+        float allowed = 0.5f * _statics.Thinnest;
         float fastest = 0f;
         for (int i = 0; i < _bodies.Count; i++)
         {
@@ -152,19 +145,14 @@ public sealed class PhysicsWorld
         return Math.Clamp((int)MathF.Ceiling(fastest / allowed), 1, MaxSubsteps);
     }
 
-    /// <summary>Solver slots for this sub-step; slot 0 is the fixed world.</summary>
-    void FillSlots(bool firstOfStep)
+    /// <summary>Solver slots for this sub-step; slot 0 is the fixed world, sleeping and kinematic bodies do not give way.</summary>
+    void FillSlots()
     {
         if (_slots.Length < _bodies.Count + 1)
         {
             Array.Resize(ref _slots, (_bodies.Count + 1) * 2);
             Array.Resize(ref _slotBodies, _slots.Length);
-            Array.Resize(ref _island, _slots.Length);
-            Array.Resize(ref _islandReady, _slots.Length);
-            Array.Resize(ref _islandMoved, _slots.Length);
         }
-        if (firstOfStep)
-            for (int i = 0; i < _island.Length; i++) _island[i] = i;
         _slots[0] = default;
         _slotBodies[0] = null;
         _slotCount = 1;
@@ -190,145 +178,6 @@ public sealed class PhysicsWorld
             _slotBodies[_slotCount++] = b;
         }
     }
-
-    void CollideWithStatics()
-    {
-        for (int i = 0; i < _bodies.Count; i++)
-        {
-            var b = _bodies[i];
-            if (b.Slot < 0 || b.IsKinematic) continue;
-            var colliders = b.ColliderList;
-            for (int k = 0; k < colliders.Count; k++)
-            {
-                var c = colliders[k];
-                if (c.IsTrigger || !c.TakesPart) continue;
-                var bounds = c.Bounds.Grown(ContactMargin);
-                _solids.Query(bounds, _candidates, ++_queryStamp);
-                for (int j = 0; j < _candidates.Count; j++)
-                {
-                    var s = _candidates[j];
-                    if (s.IsTrigger || !s.TakesPart || !s.Bounds.Overlaps(bounds)) continue;
-                    if (!_collision.Collide(c.Box, s.Box, ContactMargin)) continue;
-                    b.Touched = true;
-                    if (b.IsSleeping) continue;
-                    _solver.Add(PairKey(c, s), b.Slot, 0, _collision, b.Friction, b.Restitution);
-                }
-            }
-        }
-    }
-
-    /// <summary>A sleeping body that touches nothing any more (its support was hidden or moved) must fall.</summary>
-    void WakeUnsupported()
-    {
-        for (int i = 0; i < _bodies.Count; i++)
-        {
-            var b = _bodies[i];
-            if (b.Slot >= 0 && b.IsSleeping && b.UseGravity && !b.Touched) b.WakeUp();
-        }
-    }
-
-    /// <summary>Body colliders sorted along X (insertion sort: the order barely changes between steps), then swept.</summary>
-    void CollideBodies()
-    {
-        _sweepCount = 0;
-        for (int i = 0; i < _bodies.Count; i++)
-        {
-            var b = _bodies[i];
-            if (b.Slot < 0) continue;
-            var colliders = b.ColliderList;
-            for (int k = 0; k < colliders.Count; k++)
-            {
-                var c = colliders[k];
-                if (c.IsTrigger || !c.TakesPart) continue;
-                if (_sweepCount == _sweep.Length) Array.Resize(ref _sweep, _sweep.Length * 2);
-                _sweep[_sweepCount++] = c;
-            }
-        }
-        for (int i = 1; i < _sweepCount; i++)
-        {
-            var c = _sweep[i];
-            float key = c.Bounds.Min.X;
-            int j = i - 1;
-            while (j >= 0 && _sweep[j].Bounds.Min.X > key) { _sweep[j + 1] = _sweep[j]; j--; }
-            _sweep[j + 1] = c;
-        }
-        for (int i = 0; i < _sweepCount; i++)
-        {
-            var ci = _sweep[i];
-            var bi = ci.Body!;
-            var bounds = ci.Bounds.Grown(ContactMargin);
-            for (int j = i + 1; j < _sweepCount; j++)
-            {
-                var cj = _sweep[j];
-                if (cj.Bounds.Min.X > bounds.Max.X) break;
-                var bj = cj.Body!;
-                if (bi == bj || !bounds.Overlaps(cj.Bounds)) continue;
-                bool iSleeps = bi.IsSleeping, jSleeps = bj.IsSleeping;
-                // work only where something moves, a kinematic body may wake a sleeper, or a
-                // sleeper still has to find out that it rests on something
-                bool kinematicWakes = (iSleeps && bj.IsKinematic) || (jSleeps && bi.IsKinematic);
-                bool sleepersRest = iSleeps && jSleeps && (!bi.Touched || !bj.Touched);
-                if (!bi.IsFree && !bj.IsFree && !kinematicWakes && !sleepersRest) continue;
-                var (first, second) = ci.Id < cj.Id ? (ci, cj) : (cj, ci);
-                if (!_collision.Collide(first.Box, second.Box, ContactMargin)) continue;
-                bi.Touched = bj.Touched = true;
-                if (!bi.IsKinematic && !bj.IsKinematic) Join(bi.Slot, bj.Slot);
-                if (iSleeps && bj.IsKinematic && bj.IsMoving) bi.WakeUp();
-                if (jSleeps && bi.IsKinematic && bi.IsMoving) bj.WakeUp();
-                if (!IsFreeSlot(bi) && !IsFreeSlot(bj)) continue;
-                var ba = first.Body!; var bb = second.Body!;
-                _solver.Add(PairKey(first, second), ba.Slot, bb.Slot, _collision,
-                            MathF.Sqrt(MathF.Max(ba.Friction, 0f) * MathF.Max(bb.Friction, 0f)),
-                            MathF.Max(ba.Restitution, bb.Restitution));
-            }
-        }
-    }
-
-    /// <summary>
-    /// Bodies that touch form an island; an island falls asleep when all its bodies have been
-    /// still long enough, and wakes as a whole when one of them moves. (Bodies sleeping one by one
-    /// would turn into fixed ground under their neighbours, kick them, and be woken again.)
-    /// </summary>
-    void UpdateSleep(float dt)
-    {
-        for (int s = 1; s < _slotCount; s++) { _islandReady[s] = true; _islandMoved[s] = false; }
-        for (int i = 0; i < _bodies.Count; i++)
-        {
-            var b = _bodies[i];
-            if (b.Slot < 0) continue;
-            b.EndStep(dt);
-            if (b.IsKinematic) continue;
-            int root = Root(b.Slot);
-            if (!b.ReadyToSleep) _islandReady[root] = false;
-            if (b.MovedThisStep) _islandMoved[root] = true;
-        }
-        for (int i = 0; i < _bodies.Count; i++)
-        {
-            var b = _bodies[i];
-            if (b.Slot < 0 || b.IsKinematic) continue;
-            int root = Root(b.Slot);
-            if (_islandMoved[root]) { if (b.IsSleeping) b.WakeUp(); }
-            else if (_islandReady[root] && !b.IsSleeping) b.Sleep();
-        }
-    }
-
-    int Root(int slot)
-    {
-        while (_island[slot] != slot)
-        {
-            _island[slot] = _island[_island[slot]];
-            slot = _island[slot];
-        }
-        return slot;
-    }
-
-    void Join(int a, int b)
-    {
-        int ra = Root(a), rb = Root(b);
-        if (ra != rb) _island[ra] = rb;
-    }
-
-    bool IsFreeSlot(PhysicsBody b) => _slots[b.Slot].InverseMass > 0f;
 
     void ReportImpacts()
     {
@@ -361,102 +210,18 @@ public sealed class PhysicsWorld
         }
     }
 
-    static ulong PairKey(Collider a, Collider b) => ((ulong)(uint)a.Id << 32) | (uint)b.Id;
-
-    // ---- triggers ----
-
-    void UpdateTriggers()
-    {
-        _tracker.Begin();
-        for (int i = 0; i < _bodies.Count; i++)
-        {
-            var b = _bodies[i];
-            if (!b.IsSimulated) continue;
-            var colliders = b.ColliderList;
-            for (int k = 0; k < colliders.Count; k++)
-            {
-                var c = colliders[k];
-                if (!c.TakesPart) continue;
-                if (c.IsTrigger) TouchFromBodyTrigger(c, b);
-                else
-                {
-                    // static triggers against body colliders only: static against static never changes
-                    _triggers.Query(c.Bounds, _candidates, ++_queryStamp);
-                    for (int j = 0; j < _candidates.Count; j++)
-                    {
-                        var t = _candidates[j];
-                        if (t.IsTrigger && t.TakesPart && t.Bounds.Overlaps(c.Bounds) && BoxCollision.Overlaps(t.Box, c.Box))
-                            _tracker.Touch(t, c);
-                    }
-                }
-            }
-        }
-        _tracker.Sweep();
-    }
-
-    void TouchFromBodyTrigger(Collider trigger, PhysicsBody owner)
-    {
-        _solids.Query(trigger.Bounds, _candidates, ++_queryStamp);
-        for (int j = 0; j < _candidates.Count; j++)
-        {
-            var s = _candidates[j];
-            if (!s.IsTrigger && s.TakesPart && s.Bounds.Overlaps(trigger.Bounds) && BoxCollision.Overlaps(trigger.Box, s.Box))
-                _tracker.Touch(trigger, s);
-        }
-        for (int i = 0; i < _bodies.Count; i++)
-        {
-            var other = _bodies[i];
-            if (other == owner || !other.IsSimulated) continue;
-            var colliders = other.ColliderList;
-            for (int k = 0; k < colliders.Count; k++)
-            {
-                var c = colliders[k];
-                if (!c.IsTrigger && c.TakesPart && c.Bounds.Overlaps(trigger.Bounds) && BoxCollision.Overlaps(trigger.Box, c.Box))
-                    _tracker.Touch(trigger, c);
-            }
-        }
-    }
-
     // ---- queries ----
 
     /// <summary>
     /// The nearest collider along a ray from <paramref name="origin"/> (a ray starting inside a
     /// box does not hit that box). Colliders of <paramref name="ignore"/> and, unless asked,
-    /// triggers are passed through. Allocates nothing.
+    /// triggers are passed through. Bodies are where the last step left them. Allocates nothing.
     /// </summary>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit,
                         PhysicsBody? ignore = null, bool hitTriggers = false)
     {
-        hit = default;
-        float length = direction.Length();
-        if (!(length > 1e-9f) || !(maxDistance > 0f) || !float.IsFinite(origin.X + origin.Y + origin.Z)) return false;
-        direction /= length;
         FlushStatics();
-        var best = new RaycastHit { Distance = maxDistance };
-        int stamp = ++_queryStamp;
-        _solids.Raycast(origin, direction, maxDistance, stamp, ref best);
-        if (hitTriggers) _triggers.Raycast(origin, direction, maxDistance, stamp, ref best);
-        for (int i = 0; i < _bodies.Count; i++)
-        {
-            var b = _bodies[i];
-            if (b == ignore || !b.IsSimulated) continue;
-            var colliders = b.ColliderList;
-            for (int k = 0; k < colliders.Count; k++)
-            {
-                var c = colliders[k];
-                if ((c.IsTrigger && !hitTriggers) || !c.TakesPart) continue;
-                if (c.Box.Raycast(origin, direction, best.Distance, out float distance, out var normal) && distance < best.Distance)
-                {
-                    best.Distance = distance;
-                    best.Normal = normal;
-                    best.Collider = c;
-                }
-            }
-        }
-        if (best.Collider == null) return false;
-        best.Point = origin + direction * best.Distance;
-        hit = best;
-        return true;
+        return _queries.Raycast(origin, direction, maxDistance, out hit, ignore, hitTriggers);
     }
 
     /// <summary>
@@ -466,35 +231,8 @@ public sealed class PhysicsWorld
     public int OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion rotation, List<Collider> results,
                           PhysicsBody? ignore = null, bool hitTriggers = false)
     {
-        results.Clear();
         FlushStatics();
-        var box = new OrientedBox(center, halfExtents, Quaternion.Normalize(rotation));
-        var bounds = box.Bounds();
-        Overlapping(_solids, box, bounds, results);
-        if (hitTriggers) Overlapping(_triggers, box, bounds, results);
-        for (int i = 0; i < _bodies.Count; i++)
-        {
-            var b = _bodies[i];
-            if (b == ignore || !b.IsSimulated) continue;
-            var colliders = b.ColliderList;
-            for (int k = 0; k < colliders.Count; k++)
-            {
-                var c = colliders[k];
-                if ((c.IsTrigger && !hitTriggers) || !c.TakesPart) continue;
-                if (c.Bounds.Overlaps(bounds) && BoxCollision.Overlaps(box, c.Box)) results.Add(c);
-            }
-        }
-        return results.Count;
-    }
-
-    void Overlapping(StaticGrid grid, in OrientedBox box, in Aabb bounds, List<Collider> results)
-    {
-        grid.Query(bounds, _candidates, ++_queryStamp);
-        for (int j = 0; j < _candidates.Count; j++)
-        {
-            var c = _candidates[j];
-            if (c.TakesPart && c.Bounds.Overlaps(bounds) && BoxCollision.Overlaps(box, c.Box)) results.Add(c);
-        }
+        return _queries.OverlapBox(center, halfExtents, rotation, results, ignore, hitTriggers);
     }
 
     // ---- registration ----
@@ -503,16 +241,14 @@ public sealed class PhysicsWorld
     {
         c.Id = ++_nextColliderId;
         c.Registered = true;
-        var body = NearestBody(c);
-        if (body != null) Attach(c, body);
-        else MakeStatic(c);
+        File(c);
     }
 
     internal void Unregister(Collider c)
     {
         c.Registered = false;
         if (c.Body != null) c.Body.RemoveCollider(c); // Body stays set: exit reports still name it
-        else RemoveStatic(c);
+        else _statics.Remove(c);
     }
 
     internal void Register(PhysicsBody b)
@@ -524,7 +260,7 @@ public sealed class PhysicsWorld
         foreach (var c in found)
         {
             if (!c.Registered || c.Body == b || NearestBody(c) != b) continue;
-            if (c.Body == null) RemoveStatic(c);
+            if (c.Body == null) _statics.Remove(c);
             else c.Body.RemoveCollider(c);
             Attach(c, b);
         }
@@ -541,9 +277,7 @@ public sealed class PhysicsWorld
             if (Doomed(c.Owner)) continue; // leaving with the body
             colliders.RemoveAt(i);
             c.Body = null;
-            var next = NearestBody(c);
-            if (next != null) Attach(c, next);
-            else MakeStatic(c);
+            File(c);
         }
     }
 
@@ -559,7 +293,7 @@ public sealed class PhysicsWorld
         else
         {
             c.Body.MarkMassDirty();
-            c.RefreshBox();
+            c.Body.RefreshBounds();
         }
     }
 
@@ -580,12 +314,10 @@ public sealed class PhysicsWorld
     {
         if (!c.Registered) return;
         if (c.Body == null) { Queue(c); FlushStatics(); return; }
-        var nearest = NearestBody(c);
-        if (nearest == c.Body) { c.RefreshBox(); return; }
+        if (NearestBody(c) == c.Body) { c.Body.RefreshBounds(); return; }
         c.Body.RemoveCollider(c);
         c.Body = null;
-        if (nearest != null) Attach(c, nearest);
-        else MakeStatic(c);
+        File(c);
     }
 
     void Queue(Collider c)
@@ -602,46 +334,25 @@ public sealed class PhysicsWorld
             var c = _pending[i];
             c.PendingSync = false;
             if (!c.Registered || c.Body != null) continue;
-            RemoveStatic(c);
-            var body = NearestBody(c);
-            if (body != null) Attach(c, body);
-            else MakeStatic(c);
+            _statics.Remove(c);
+            File(c);
         }
         _pending.Clear();
     }
 
-    void Attach(Collider c, PhysicsBody body)
+    /// <summary>With the nearest body on its object or above, or else in the static grid.</summary>
+    void File(Collider c)
+    {
+        var body = NearestBody(c);
+        if (body != null) Attach(c, body);
+        else _statics.Add(c);
+    }
+
+    static void Attach(Collider c, PhysicsBody body)
     {
         c.Body = body;
         body.AddCollider(c);
-        c.RefreshBox();
-    }
-
-    void MakeStatic(Collider c)
-    {
-        c.Body = null;
-        c.RefreshBox();
-        (c.IsTrigger ? _triggers : _solids).Insert(c);
-        if (!c.Watching)
-        {
-            c.Watching = true;
-            c.Transform.StaticColliderCount++;
-        }
-        if (!c.IsTrigger)
-        {
-            var h = c.Box.Half;
-            _thinnestStatic = MathF.Min(_thinnestStatic, MathF.Max(2f * MathF.Min(h.X, MathF.Min(h.Y, h.Z)), ThinnestCounted));
-        }
-    }
-
-    void RemoveStatic(Collider c)
-    {
-        c.Grid?.Remove(c);
-        if (c.Watching)
-        {
-            c.Watching = false;
-            c.Transform.StaticColliderCount--;
-        }
+        body.RefreshBounds();
     }
 
     static PhysicsBody? NearestBody(Collider c)

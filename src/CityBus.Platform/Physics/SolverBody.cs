@@ -16,24 +16,4 @@ internal struct SolverBody
     public Matrix4x4 InverseInertia;
 
     public readonly Vector3 VelocityAt(Vector3 r) => Velocity + Vector3.Cross(AngularVelocity, r);
-    public readonly Vector3 PushVelocityAt(Vector3 r) => PushVelocity + Vector3.Cross(PushAngularVelocity, r);
-
-    public void Apply(Vector3 impulse, Vector3 r)
-    {
-        Velocity += impulse * InverseMass;
-        AngularVelocity += Vector3.TransformNormal(Vector3.Cross(r, impulse), InverseInertia);
-    }
-
-    public void ApplyPush(Vector3 impulse, Vector3 r)
-    {
-        PushVelocity += impulse * InverseMass;
-        PushAngularVelocity += Vector3.TransformNormal(Vector3.Cross(r, impulse), InverseInertia);
-    }
-
-    /// <summary>Inverse mass seen by an impulse along <paramref name="n"/> at arm <paramref name="r"/>.</summary>
-    public readonly float InverseMassAlong(Vector3 r, Vector3 n)
-    {
-        var rn = Vector3.Cross(r, n);
-        return InverseMass + Vector3.Dot(Vector3.Cross(Vector3.TransformNormal(rn, InverseInertia), r), n);
-    }
 }

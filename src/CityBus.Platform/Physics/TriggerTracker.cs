@@ -1,8 +1,8 @@
 namespace CityBus.Platform;
 
 /// <summary>
-/// Who is inside which trigger. Each step the world touches every overlapping (trigger,
-/// collider) pair; a pair not touched this step has ended — the collider left, or it or the
+/// Who is inside which trigger. Each step every overlapping (trigger, collider) pair is
+/// touched; a pair not touched this step has ended — the collider left, or it or the
 /// trigger was hidden or destroyed — and is reported as an exit. Reports go to every component
 /// of the trigger's object and of the other collider's body object (or its own object when it
 /// has no body), after the step, exits first; destroyed components are not called.
@@ -21,11 +21,67 @@ internal sealed class TriggerTracker
     readonly List<Report> _exits = new();
     long _step;
 
+    readonly List<Collider> _candidates = new();
+
     public TriggerTracker(PlatformLog log) => _log = log;
 
-    public void Begin() => _step++;
+    /// <summary>
+    /// After a step: every overlapping pair that can have changed is touched, the rest become
+    /// exits. Static triggers are tested against body colliders only (static against static never
+    /// changes); triggers on bodies against everything near them.
+    /// </summary>
+    public void Update(List<PhysicsBody> bodies, StaticColliders statics)
+    {
+        _step++;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            if (!b.IsSimulated) continue;
+            var colliders = b.ColliderList;
+            for (int k = 0; k < colliders.Count; k++)
+            {
+                var c = colliders[k];
+                if (!c.TakesPart) continue;
+                if (c.IsTrigger)
+                {
+                    TouchNearby(c, statics.Solids, statics, wantTriggers: false, asTrigger: true);
+                    TouchBodies(c, b, bodies);
+                }
+                else TouchNearby(c, statics.Triggers, statics, wantTriggers: true, asTrigger: false);
+            }
+        }
+        Sweep();
+    }
 
-    public void Touch(Collider trigger, Collider other)
+    void TouchNearby(Collider c, StaticGrid grid, StaticColliders statics, bool wantTriggers, bool asTrigger)
+    {
+        grid.Query(c.Bounds, _candidates, statics.NextStamp());
+        for (int j = 0; j < _candidates.Count; j++)
+        {
+            var s = _candidates[j];
+            if (s.IsTrigger != wantTriggers || !s.TakesPart || !s.Bounds.Overlaps(c.Bounds) || !BoxCollision.Overlaps(s.Box, c.Box)) continue;
+            if (asTrigger) Touch(c, s);
+            else Touch(s, c);
+        }
+    }
+
+    void TouchBodies(Collider trigger, PhysicsBody owner, List<PhysicsBody> bodies)
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var other = bodies[i];
+            if (other == owner || !other.IsSimulated || !other.Bounds.Overlaps(trigger.Bounds)) continue;
+            var colliders = other.ColliderList;
+            for (int k = 0; k < colliders.Count; k++)
+            {
+                var c = colliders[k];
+                if (!c.IsTrigger && c.TakesPart && c.Bounds.Overlaps(trigger.Bounds) && BoxCollision.Overlaps(trigger.Box, c.Box))
+                    Touch(trigger, c);
+            }
+        }
+    }
+
+    void Touch(Collider trigger, Collider other)
     {
         var inside = trigger.Touching ??= new List<TriggerContact>(4);
         for (int i = 0; i < inside.Count; i++)
@@ -40,7 +96,7 @@ internal sealed class TriggerTracker
     }
 
     /// <summary>Pairs not touched this step become exits.</summary>
-    public void Sweep()
+    void Sweep()
     {
         int kept = 0;
         for (int i = 0; i < _occupied.Count; i++)

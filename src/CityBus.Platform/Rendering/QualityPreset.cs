@@ -1,13 +1,17 @@
 namespace CityBus.Platform;
 
-/// <summary>What one graphics level draws. The window reads these; content never needs to.</summary>
-public sealed record QualityPreset(string Name, float DrawDistance, bool Shadows, bool Msaa, float DetailDistance)
+/// <summary>
+/// What one graphics level draws: how far, how far trees and foliage reach, and whether the sun
+/// casts shadows. (No multisampling: raylib makes it only with the window, and its offscreen
+/// targets — the render resolution — have none.) The window reads these; content never needs to.
+/// </summary>
+public sealed record QualityPreset(string Name, float DrawDistance, bool Shadows, float DetailDistance)
 {
     /// <summary>Lowest to highest, as the game's graphics buttons expect (0, 1, 2).</summary>
     public static readonly IReadOnlyList<QualityPreset> Levels = new[]
     {
-        new QualityPreset("Low", DrawDistance: 260f, Shadows: false, Msaa: false, DetailDistance: 60f),
-        new QualityPreset("Medium", DrawDistance: 450f, Shadows: false, Msaa: false, DetailDistance: 120f),
-        new QualityPreset("High", DrawDistance: 900f, Shadows: true, Msaa: true, DetailDistance: 250f),
+        new QualityPreset("Low", DrawDistance: 260f, Shadows: false, DetailDistance: 60f),
+        new QualityPreset("Medium", DrawDistance: 450f, Shadows: false, DetailDistance: 120f),
+        new QualityPreset("High", DrawDistance: 900f, Shadows: true, DetailDistance: 250f),
     };
 }

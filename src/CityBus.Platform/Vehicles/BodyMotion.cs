@@ -12,9 +12,7 @@ internal struct BodyMotion
     public Vector3 AngularVelocity;
     public Vector3 Centre;
     float _inverseMass;
-    Vector3 _inverseInertia;
-    Quaternion _rotation;
-    Quaternion _inverseRotation;
+    Matrix4x4 _inverseInertia; // world axes, for this step's orientation
 
     public BodyMotion(PhysicsBody body, Quaternion rotation)
     {
@@ -23,9 +21,10 @@ internal struct BodyMotion
         Centre = body.WorldCenterOfMass;
         _inverseMass = body.Mass > 0f ? 1f / body.Mass : 0f;
         var inertia = body.InertiaTensor;
-        _inverseInertia = new Vector3(Inverse(inertia.X), Inverse(inertia.Y), Inverse(inertia.Z));
-        _rotation = rotation;
-        _inverseRotation = Quaternion.Inverse(rotation);
+        var r = Matrix4x4.CreateFromQuaternion(rotation);
+        var d = Matrix4x4.CreateScale(Inverse(inertia.X), Inverse(inertia.Y), Inverse(inertia.Z));
+        // R · I⁻¹ · Rᵀ, written for row vectors
+        _inverseInertia = Matrix4x4.Transpose(r) * d * r;
     }
 
     public readonly Vector3 PointVelocity(Vector3 point) => Velocity + Vector3.Cross(AngularVelocity, point - Centre);
@@ -49,11 +48,7 @@ internal struct BodyMotion
         body.AngularVelocity = AngularVelocity;
     }
 
-    readonly Vector3 InverseInertia(Vector3 world)
-    {
-        var local = Vector3.Transform(world, _inverseRotation) * _inverseInertia;
-        return Vector3.Transform(local, _rotation);
-    }
+    readonly Vector3 InverseInertia(Vector3 world) => Vector3.TransformNormal(world, _inverseInertia);
 
     static float Inverse(float x) => x > 0f ? 1f / x : 0f;
 }

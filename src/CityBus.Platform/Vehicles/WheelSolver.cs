@@ -16,6 +16,8 @@ internal sealed class WheelSolver
     const float AbsSlip = 0.15f;
     const float NoSlipBelow = 1f;
     const float SlipBlend = 1.5f;
+    const float TripFrom = 2.5f;
+    const float TripSpan = 2.5f;
 
     readonly Wheel[] _wheels;
     readonly float[] _antiRoll;
@@ -111,17 +113,20 @@ internal sealed class WheelSolver
             var heading = Vector3.Transform(new Vector3(MathF.Sin(w.SteerAngle), 0f, MathF.Cos(w.SteerAngle)), rotation);
             var f = Vector3.Normalize(heading - n * Vector3.Dot(heading, n));
             var s = Vector3.Cross(n, f);
-            var p = w.ContactPoint + up * _figures.RollCentreHeight;
             w.Forward = f;
             w.Side = s;
+            w.ForcePoint = w.ContactPoint + up * _figures.RollCentreHeight;
+            var v = ContactVelocity(ref motion, w, gravity * dt);
+            float vf = Vector3.Dot(v, f), vs = Vector3.Dot(v, s);
+            // a tyre skidding sideways fast (knocked, not steered) grips at the road itself, where it
+            // trips the bus: that is how a hard hit can tip one over
+            float trip = Math.Clamp((MathF.Abs(vs) - TripFrom) / TripSpan, 0f, 1f);
+            var p = w.ContactPoint + up * (_figures.RollCentreHeight * (1f - trip));
             w.ForcePoint = p;
             w.ForwardInverseMass = motion.InverseMassAlong(p, f);
             w.SideInverseMass = motion.InverseMassAlong(p, s);
             w.ForwardImpulse = 0f;
             w.SideImpulse = 0f;
-
-            var v = ContactVelocity(ref motion, w, gravity * dt);
-            float vf = Vector3.Dot(v, f), vs = Vector3.Dot(v, s);
             w.RollingSpeed = vf;
             w.SlipSpeed = vs;
             float load = w.Load * dt;

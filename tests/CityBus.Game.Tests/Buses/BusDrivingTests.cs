@@ -116,4 +116,24 @@ public class BusDrivingTests
         rig.Run(10f);
         Assert.True(Vector3.Distance(parked, bus.Transform.Position) < 0.02f, $"crept {Vector3.Distance(parked, bus.Transform.Position)} m");
     }
+
+    [Theory]
+    [MemberData(nameof(Models))]
+    public void A_swerve_at_60_kmh_leans_it_but_keeps_it_on_its_wheels(int index)
+    {
+        using var rig = new BusRig();
+        var bus = rig.Spawn(BusModels.All[index], at: new Vector3(0f, 0f, -1500f));
+        bus.ScriptedInput = new VehicleInput(0f, 1f, 0f);
+        rig.RunUntil(() => bus.SpeedKmh >= 60f, 40f, "0–60 km/h");
+        float tilt = 0f;
+        for (int frame = 0; frame < 5 * 60; frame++)
+        {
+            float steer = frame < 60 ? -1f : frame < 150 ? 1f : frame < 200 ? -1f : 0f;
+            bus.ScriptedInput = new VehicleInput(steer, 0.3f, 0f);
+            rig.Run(BusRig.Step);
+            tilt = MathF.Max(tilt, MathF.Acos(Math.Clamp(bus.Transform.Up.Y, -1f, 1f)) * 180f / MathF.PI);
+        }
+        Assert.InRange(tilt, 1f, 10f); // it leans, softly, and never towards tipping
+        Assert.True(bus.IsGrounded && bus.Wheels.All(w => w.IsGrounded));
+    }
 }

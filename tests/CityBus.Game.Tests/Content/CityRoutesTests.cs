@@ -36,6 +36,11 @@ public sealed class CityRoutesTests
             var last = Vector3.Normalize(corners[^1] - corners[^2]);
             Assert.True(Vector3.Dot(last, to.Forward) > 0.99f, $"{to.Name} is entered facing {last}");
 
+            foreach (var corner in corners)
+            {
+                Assert.True(Graph.NearestLanePoint(corner, out var lane));
+                Assert.True(Vector3.Distance(lane.Position, corner) < 0.01f, $"{from.Name} -> {to.Name}: corner {corner} is off every lane");
+            }
             for (int i = 1; i < corners.Count; i++)
                 CheckSegment(corners[i - 1], corners[i], $"{from.Name} -> {to.Name}, leg {i}");
             for (int i = 1; i < edges.Count; i++) Assert.Same(edges[i - 1].To, edges[i].From);

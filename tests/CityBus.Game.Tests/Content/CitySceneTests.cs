@@ -38,8 +38,13 @@ public sealed class CitySceneTests : IDisposable
         Assert.Same(_map.Graph, Scenes.FindComponent<RoadNetwork>()!.Graph);
         var terrain = Scenes.Find("Terrain")!.GetComponent<Terrain>()!;
         Assert.True(terrain.TreeCount > 0 && terrain.FoliageCount > 0);
-        Assert.Equal(_map.ExtraBusSlots.Count, Scenes.Find("ExtraBuses")!.Children.Count);
+        var slots = Scenes.Find("ExtraBuses")!.Children;
+        Assert.Equal(_map.ExtraBusSlots.Count, slots.Count);
+        Assert.All(slots, slot => Assert.NotNull(slot.GetComponentInChildren<MeshRenderer>()));
+        Assert.All(slots, slot => Assert.Null(slot.GetComponentInChildren<PhysicsBody>(includeHidden: true)));
         Assert.NotNull(Scenes.Find("Turntable"));
+        Assert.Same(_map.CityParent, _map.Details!.Parent);
+        Assert.NotNull(_map.Details.GetComponentInChildren<MeshRenderer>());
     }
 
     [Fact]

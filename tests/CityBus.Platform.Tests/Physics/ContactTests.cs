@@ -35,6 +35,21 @@ public sealed class ContactTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0, 0, true)]
+    [InlineData(3, 3, false)] // the two halves of an articulated bus
+    [InlineData(3, 4, true)]
+    public void Bodies_in_one_collision_group_pass_through_each_other(int groupA, int groupB, bool push)
+    {
+        var a = Body("Front", new Vector3(0, 5, 0), new Vector3(2, 2, 4), 1000f);
+        var b = Body("Back", new Vector3(0, 5, 3.5f), new Vector3(2, 2, 4), 1000f);
+        a.UseGravity = b.UseGravity = false;
+        a.CollisionGroup = groupA;
+        b.CollisionGroup = groupB;
+        _t.Run(0.5f);
+        Assert.Equal(push, b.Transform.Position.Z > 3.6f);
+    }
+
+    [Theory]
     [InlineData(4, 0f)]
     [InlineData(10, 0f)]
     [InlineData(10, 17f)] // each crate turned on the one below: corners clipped, eight points cut to four

@@ -180,4 +180,25 @@ public class DrivingTests
     }
 
     const float BusHalfWidth = 1.275f;
+
+    [Theory]
+    [InlineData(3f, false)]  // a knock shoves it a little
+    [InlineData(12f, true)]  // a lorry's worth at 40 km/h into its side lays it down
+    public void A_hard_hit_in_the_side_can_tip_it_over_and_a_knock_cannot(float ramSpeed, bool tips)
+    {
+        using var rig = new DrivingRig();
+        var bus = rig.Spawn();
+        rig.Settle(bus, 1f);
+        var ram = new SceneObject("Ram");
+        ram.Transform.Position = new Vector3(-8f, 2.3f, 0f);
+        ram.Add(new PhysicsBody { Mass = 30000f, UseGravity = false, IsKinematic = true });
+        ram.Add(new BoxCollider { Size = new Vector3(2f, 2f, 6f) });
+        for (int frame = 0; frame < 6 * 60; frame++)
+        {
+            if (frame < 60) ram.Transform.Position += new Vector3(ramSpeed / 60f, 0f, 0f);
+            rig.Frame();
+        }
+        Assert.Equal(tips, bus.Transform.Up.Y < 0.3f);
+        Assert.True(bus.Transform.Position.Y < 2f && bus.Body.Velocity.Length() < 0.5f, "it should come to rest, not bounce about");
+    }
 }

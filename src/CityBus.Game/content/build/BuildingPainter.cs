@@ -164,6 +164,7 @@ public static class BuildingPainter
         {
             plain.Walls(new Vector3(lot.MinX, height, lot.MinZ), new Vector3(lot.MaxX, height + 0.7f, lot.MaxZ), CityColors.Parapet, 0f, 0f, 0f);
             plain.Flat(lot, height + 0.15f, CityColors.Vary(CityColors.Pick(CityColors.FlatRoofs, random), random));
+            var details = g.Buffer(CityPart.Details, m.Plain, at);
             int clutter = random.Next(0, 4);
             for (int i = 0; i < clutter; i++)
             {
@@ -171,7 +172,7 @@ public static class BuildingPainter
                 float x = Range(random, lot.MinX + 1f + w / 2f, lot.MaxX - 1f - w / 2f);
                 float z = Range(random, lot.MinZ + 1f + d / 2f, lot.MaxZ - 1f - d / 2f);
                 float h = Range(random, 1.2f, 3.2f);
-                plain.Box(new Vector3(x - w / 2f, height + 0.15f, z - d / 2f), new Vector3(x + w / 2f, height + 0.15f + h, z + d / 2f), CityColors.Concrete);
+                details.Box(new Vector3(x - w / 2f, height + 0.15f, z - d / 2f), new Vector3(x + w / 2f, height + 0.15f + h, z + d / 2f), CityColors.Concrete);
             }
         }
         g.Collider(CityPart.City, group + " buildings", new Vector3(lot.MinX, 0f, lot.MinZ), new Vector3(lot.MaxX, height, lot.MaxZ));

@@ -6,13 +6,14 @@ namespace CityBus.Game;
 public static class CityColors
 {
     public static readonly Color Lawn = new(0.46f, 0.62f, 0.32f);
+    public static readonly Color Fields = new(0.5f, 0.6f, 0.34f);
     public static readonly Color ParkLawn = new(0.42f, 0.64f, 0.3f);
     public static readonly Color QuayStone = new(0.56f, 0.53f, 0.48f);
     public static readonly Color RiverMud = new(0.22f, 0.24f, 0.2f);
     public static readonly Color Asphalt = new(0.3f, 0.31f, 0.33f);
-    public static readonly Color Pavement = new(0.8f, 0.79f, 0.76f);
+    public static readonly Color Pavement = new(0.74f, 0.73f, 0.7f);
     public static readonly Color Kerb = new(0.68f, 0.68f, 0.66f);
-    public static readonly Color Plaza = new(0.86f, 0.8f, 0.7f);
+    public static readonly Color Plaza = new(0.8f, 0.74f, 0.64f);
     public static readonly Color LinePaint = new(0.95f, 0.95f, 0.92f);
     public static readonly Color BayPaint = new(0.98f, 0.8f, 0.12f);
     public static readonly Color Concrete = new(0.72f, 0.71f, 0.68f);

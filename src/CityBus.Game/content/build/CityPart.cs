@@ -5,6 +5,8 @@ public enum CityPart
 {
     /// <summary>Buildings, shelters, street furniture: CityParent.</summary>
     City,
+    /// <summary>Street lamps, benches, stalls, roof clutter: CityParent/Details, hidden at low graphics.</summary>
+    Details,
     /// <summary>The ground and the quay walls: Terrain.</summary>
     Terrain,
     /// <summary>Trees on the terrain (switched by the graphics level).</summary>

@@ -39,7 +39,7 @@ static class GaragePainter
         g.Collider(CityPart.Garage, "Garage floor", new Vector3(plot.MinX, -1f, plot.MinZ), new Vector3(plot.MaxX, 0f, plot.MaxZ));
 
         // the hall
-        g.Buffer(CityPart.Garage, m.Tiles, at).Flat(hall, 0.05f, Color.White, uvTile: 4f);
+        g.Buffer(CityPart.Garage, m.Tiles, at).Flat(hall, 0.05f, new Color(0.84f, 0.85f, 0.87f), uvTile: 4f);
         Solid(g, plain, new Vector3(hall.MinX, 0f, hall.MinZ), new Vector3(hall.MaxX, HallHeight, hall.MinZ + Wall), HallWall);
         Solid(g, plain, new Vector3(hall.MinX, 0f, hall.MinZ), new Vector3(hall.MinX + Wall, HallHeight, hall.MaxZ), HallWall);
         Solid(g, plain, new Vector3(hall.MaxX - Wall, 0f, hall.MinZ), new Vector3(hall.MaxX, HallHeight, hall.MaxZ), HallWall);
@@ -54,6 +54,13 @@ static class GaragePainter
         // an accent band and a dark display wall behind the turntable
         plain.Box(new Vector3(hall.MinX + 6f, 1.2f, hall.MinZ + Wall), new Vector3(hall.MaxX - 6f, 6.5f, hall.MinZ + Wall + 0.1f), new Color(0.18f, 0.2f, 0.25f));
         plain.Box(new Vector3(hall.MinX + 6f, 6.7f, hall.MinZ + Wall), new Vector3(hall.MaxX - 6f, 7.1f, hall.MinZ + Wall + 0.12f), Accent);
+
+        // tall accent panels along the side walls, facing in
+        for (float z = hall.MinZ + 5f; z < hall.MaxZ - 4f; z += 7f)
+        {
+            plain.Box(new Vector3(hall.MinX + Wall, 0.6f, z), new Vector3(hall.MinX + Wall + 0.08f, 7.5f, z + 2.2f), Brand);
+            plain.Box(new Vector3(hall.MaxX - Wall - 0.08f, 0.6f, z), new Vector3(hall.MaxX - Wall, 7.5f, z + 2.2f), Brand);
+        }
 
         // ceiling light panels
         var lamps = g.Buffer(CityPart.Garage, m.Lamp, at);
@@ -91,6 +98,9 @@ static class GaragePainter
         var b = new MeshBuffer("Turntable");
         float h = CityGarage.TurntableHeight;
         b.Column(Vector3.Zero, 6.8f, h, 32, TurntableRim);
+        var glow = new MeshBuffer("Turntable glow");
+        glow.Column(Vector3.Zero, 6.9f, 0.07f, 48, Color.White, lid: false);
+        g.Movable(CityPart.Garage, "Turntable glow", glow, g.Materials.Lamp, centre + new Vector3(0f, 0.05f, 0f));
         b.Column(new Vector3(0, 0.001f, 0), 6.2f, h + 0.005f, 32, TurntableTop);
         for (int i = 0; i < 8; i++)
         {

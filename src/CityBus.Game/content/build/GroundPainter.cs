@@ -16,6 +16,12 @@ static class GroundPainter
         foreach (var piece in RectMath.SplitByGrid(r, CityGeometry.CellSize))
             g.Buffer(CityPart.Terrain, g.Materials.Grass, piece.Centre).Flat(piece, 0f, CityColors.Lawn, uvTile: 6f);
 
+        // the country round the city, so a view from its edge does not end in the sky
+        const float far = 2500f;
+        var fields = g.Buffer(CityPart.Terrain, g.Materials.Grass, CityLayout.HalfSize, CityLayout.HalfSize);
+        var outside = RectMath.Subtract(new[] { new Rect2(-far, -far, far, far) }, new[] { city.World });
+        foreach (var r in outside) fields.Flat(r, -0.05f, CityColors.Fields, uvTile: 12f);
+
         // quay walls, facing the water, down to the bed
         for (float x = -CityLayout.HalfSize; x < CityLayout.HalfSize; x += CityGeometry.CellSize)
         {
@@ -26,6 +32,12 @@ static class GroundPainter
             g.Buffer(CityPart.Terrain, g.Materials.Plain, x, CityLayout.RiverNorth)
                 .Face(new Vector3(x, 0f, CityLayout.RiverNorth), along, down, -Vector3.UnitZ, CityColors.QuayStone);
         }
+
+        // where the river leaves the map, a wall closes the view under the fields
+        foreach (float x in new[] { -CityLayout.HalfSize, CityLayout.HalfSize })
+            g.Buffer(CityPart.Terrain, g.Materials.Plain, x, CityLayout.RiverSouth)
+                .Face(new Vector3(x, CityLayout.RiverBed, CityLayout.RiverSouth), new Vector3(0f, 0f, CityLayout.RiverNorth - CityLayout.RiverSouth),
+                      new Vector3(0f, -CityLayout.RiverBed, 0f), new Vector3(-MathF.Sign(x), 0f, 0f), CityColors.QuayStone);
 
         // the ground's top is y = 0, thick enough that nothing falls through; the river cuts it in two
         float h = CityLayout.HalfSize;

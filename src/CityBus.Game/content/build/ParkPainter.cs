@@ -73,7 +73,7 @@ public static class ParkPainter
 
     static void Benches(CityGeometry g, Rect2 path)
     {
-        var plain = g.Buffer(CityPart.City, g.Materials.Plain, path.Centre);
+        var plain = g.Buffer(CityPart.Details, g.Materials.Plain, path.Centre);
         bool alongX = path.Width > path.Depth;
         float length = alongX ? path.Width : path.Depth;
         for (float t = 12f; t < length - 12f; t += 24f)
@@ -102,6 +102,7 @@ public static class ParkPainter
         g.Collider(CityPart.City, block.Name + " fountain", centre - new Vector3(5f, top, 5f), centre + new Vector3(5f, 0.7f, 5f));
 
         // market stalls in two rows, striped awnings
+        var stalls = g.Buffer(CityPart.Details, g.Materials.Plain, c);
         for (int row = 0; row < 2; row++)
         for (int i = 0; i < 5; i++)
         {
@@ -109,11 +110,10 @@ public static class ParkPainter
             float z = row == 0 ? p.MinZ + 14f : p.MaxZ - 14f;
             var foot = new Vector3(x, top, z);
             var awning = CityColors.Pick(CityColors.ShopFascias, random);
-            plain.Box(foot + new Vector3(-1.6f, 0f, -1.1f), foot + new Vector3(1.6f, 0.95f, 1.1f), CityColors.Wood);
+            stalls.Box(foot + new Vector3(-1.6f, 0f, -1.1f), foot + new Vector3(1.6f, 0.95f, 1.1f), CityColors.Wood);
             foreach (float s in new[] { -1.5f, 1.5f })
-                plain.Column(foot + new Vector3(s, 0f, row == 0 ? -1f : 1f), 0.05f, 2.3f, 4, CityColors.Metal);
-            plain.Box(foot + new Vector3(-1.8f, 2.3f, -1.5f), foot + new Vector3(1.8f, 2.5f, 1.5f), awning, awning);
-            g.Collider(CityPart.City, block.Name + " stalls", foot + new Vector3(-1.6f, -top, -1.1f), foot + new Vector3(1.6f, 2.5f, 1.1f));
+                stalls.Column(foot + new Vector3(s, 0f, row == 0 ? -1f : 1f), 0.05f, 2.3f, 4, CityColors.Metal);
+            stalls.Box(foot + new Vector3(-1.8f, 2.3f, -1.5f), foot + new Vector3(1.8f, 2.5f, 1.5f), awning, awning);
         }
 
         // trees in planters round the edge

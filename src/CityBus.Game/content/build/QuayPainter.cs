@@ -55,11 +55,23 @@ static class QuayPainter
         }
     }
 
-    /// <summary>A street lamp: a dark pole with a glowing head.</summary>
+    /// <summary>A street lamp at the kerb: a dark pole with an arm over the road and a glowing head.</summary>
+    public static void StreetLamp(CityGeometry g, Vector3 foot, Vector3 towardRoad)
+    {
+        var plain = g.Buffer(CityPart.Details, g.Materials.Plain, foot.X, foot.Z);
+        plain.Column(foot, 0.08f, 6.2f, 6, CityColors.Railing);
+        var armEnd = foot + towardRoad * 1.5f + new Vector3(0, 6.1f, 0);
+        var top = foot + new Vector3(0, 6.1f, 0);
+        plain.Box(Vector3.Min(top, armEnd) - new Vector3(0.05f, 0.05f, 0.05f), Vector3.Max(top, armEnd) + new Vector3(0.05f, 0.05f, 0.05f), CityColors.Railing);
+        g.Buffer(CityPart.Details, g.Materials.Lamp, foot.X, foot.Z)
+            .Box(armEnd - new Vector3(0.3f, 0.22f, 0.3f), armEnd + new Vector3(0.3f, -0.02f, 0.3f), CityColors.LinePaint);
+    }
+
+    /// <summary>A promenade lamp: a dark pole with a glowing head.</summary>
     public static void Lamp(CityGeometry g, Vector3 foot)
     {
-        g.Buffer(CityPart.City, g.Materials.Plain, foot.X, foot.Z).Column(foot, 0.09f, 5.2f, 6, CityColors.Railing);
-        g.Buffer(CityPart.City, g.Materials.Lamp, foot.X, foot.Z)
+        g.Buffer(CityPart.Details, g.Materials.Plain, foot.X, foot.Z).Column(foot, 0.09f, 5.2f, 6, CityColors.Railing);
+        g.Buffer(CityPart.Details, g.Materials.Lamp, foot.X, foot.Z)
             .Box(foot + new Vector3(-0.3f, 5.1f, -0.3f), foot + new Vector3(0.3f, 5.45f, 0.3f), CityColors.LinePaint);
     }
 }

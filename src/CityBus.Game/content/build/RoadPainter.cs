@@ -70,10 +70,40 @@ static class RoadPainter
                 Line(paint, street, from, b - 1f, side * edge);
             }
 
+            StreetLamps(g, street, a, b);
+
             // stop lines where each lane meets the junction ahead of it
             StreetSurface.Strip(paint, street, b - 1.5f - StopLine, b - 1.5f, 0.1f, CityLayout.HalfRoad - 0.1f, PaintLift, CityColors.LinePaint);
             StreetSurface.Strip(paint, street, a + 1.5f, a + 1.5f + StopLine, -CityLayout.HalfRoad + 0.1f, -0.1f, PaintLift, CityColors.LinePaint);
         }
+    }
+
+    /// <summary>Lamps along both kerbs, clear of junctions, lay-bys, bridges and the quays (which have their own).</summary>
+    static void StreetLamps(CityGeometry g, Street street, float a, float b)
+    {
+        const float spacing = 32f, clear = 10f, inset = 0.6f;
+        foreach (int side in new[] { -1, 1 })
+        {
+            float offset = side * (CityLayout.HalfRoad + inset);
+            for (float d = a + clear + (side > 0 ? 0f : spacing / 2f); d < b - clear; d += spacing)
+            {
+                var foot = street.Point(d, offset);
+                if (g.Layout.River.Contains(foot.X, foot.Z, 2f) || InLayby(g.Layout, foot) || OnQuay(g.Layout, foot)) continue;
+                QuayPainter.StreetLamp(g, foot + new Vector3(0, CityLayout.KerbHeight, 0), -street.Right * side);
+            }
+        }
+    }
+
+    static bool InLayby(CityLayout city, Vector3 p)
+    {
+        foreach (var stop in city.Stops) if (stop.Layby.Contains(p.X, p.Z, 3f) || stop.Plaza.Contains(p.X, p.Z, 3f)) return true;
+        return false;
+    }
+
+    static bool OnQuay(CityLayout city, Vector3 p)
+    {
+        foreach (var block in city.Blocks) if (block.Kind == BlockKind.Quay && block.Plot.Contains(p.X, p.Z)) return true;
+        return false;
     }
 
     static void Line(MeshBuffer paint, Street street, float a0, float a1, float side)

@@ -1,0 +1,57 @@
+using System.Diagnostics;
+using System.Numerics;
+using CityBus.Game;
+using CityBus.Platform;
+
+namespace CityBus.Benchmarks;
+
+/// <summary>
+/// The city: generating its meshes (once per process), putting it into a scene (every load of
+/// the game scene; budget: the whole reload under 100 ms), how many draws its meshes make
+/// (budget ~300 with all of it in view), and routes between bus stops (no allocation per route).
+/// </summary>
+public static class CityBench
+{
+    public static FrameHarness.Result Run()
+    {
+        var watch = Stopwatch.StartNew();
+        var geometry = CityGeometry.Default;
+        Console.WriteLine($"city geometry, first build: {watch.Elapsed.TotalMilliseconds:F0} ms; " +
+                          $"{geometry.Pieces.Count} meshes (draws with all in view), {Vertices(geometry)} vertices, {geometry.Colliders.Count} colliders");
+
+        var folder = Path.Combine(Path.GetTempPath(), "citybus-bench-city-" + Environment.ProcessId);
+        using (var engine = new Engine(new EngineOptions { Backend = new HeadlessBackend(), DataFolder = folder, Seed = 1 }))
+        {
+            engine.Scenes.Register(0, () => CityBuilder.Build());
+            engine.Scenes.Load(0);
+            engine.Frame(1f / 60f);
+            const int loads = 10;
+            watch.Restart();
+            for (int i = 0; i < loads; i++)
+            {
+                engine.Scenes.Load(0);
+                engine.Frame(1f / 60f);
+            }
+            Console.WriteLine($"city scene load and first frame: {watch.Elapsed.TotalMilliseconds / loads:F1} ms");
+        }
+        Directory.Delete(folder, recursive: true);
+
+        var map = CityMap.Plan(CityLayout.Default, CityRoadGraph.Build(CityLayout.Default));
+        var corners = new List<Vector3>(64);
+        int n = 0;
+        return FrameHarness.Measure("route between two bus stops (per route)", () =>
+        {
+            var a = map.Stops[n % map.Stops.Count];
+            var b = map.Stops[(n * 3 + 1) % map.Stops.Count];
+            n++;
+            map.Graph.FindPath(a.BayCentre, a.Site.Forward, b.BayCentre, corners);
+        }, warmup: 100, frames: 1000);
+    }
+
+    static long Vertices(CityGeometry geometry)
+    {
+        long v = 0;
+        foreach (var p in geometry.Pieces) v += p.Mesh.VertexCount;
+        return v;
+    }
+}

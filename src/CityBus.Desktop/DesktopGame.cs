@@ -1,0 +1,20 @@
+using CityBus.Game;
+using CityBus.Platform;
+
+namespace CityBus.Desktop;
+
+/// <summary>The game's scenes, plus the platform's own test scene for checking the window by eye.</summary>
+public sealed class DesktopGame(IGameDefinition game) : IGameDefinition
+{
+    public const int PlatformTestScene = 12;
+
+    public int FirstScene => game.FirstScene;
+
+    public void RegisterScenes(SceneManager scenes)
+    {
+        game.RegisterScenes(scenes);
+        scenes.Register(PlatformTestScene, TestScene.Build);
+    }
+
+    public void ResetStatics() => game.ResetStatics();
+}

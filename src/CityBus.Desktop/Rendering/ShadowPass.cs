@@ -1,0 +1,105 @@
+using System.Numerics;
+using CityBus.Platform;
+using Raylib_cs;
+using PCamera = CityBus.Platform.Camera;
+
+namespace CityBus.Desktop;
+
+/// <summary>
+/// At the highest graphics level: the shadow casters around the viewer, drawn from the sun into
+/// a depth map (an orthographic box of <see cref="Radius"/> metres, moved in whole texels so
+/// shadow edges do not crawl as the camera moves). Casters are the shown static batches and
+/// renderers that cast shadows, opaque ones only.
+/// </summary>
+internal sealed unsafe class ShadowPass : IDisposable
+{
+    public const int MapSize = 2048;
+    public const float Radius = 80f;
+    const float Depth = 600f;
+
+    readonly GpuCache _gpu;
+    readonly PlatformLog _log;
+    ShadowMap? _map;
+    Raylib_cs.Material _material;
+    bool _failed;
+
+    public ShadowPass(GpuCache gpu, PlatformLog log)
+    {
+        _gpu = gpu;
+        _log = log;
+        _material = Raylib.LoadMaterialDefault();
+    }
+
+    public uint DepthTexture => _map?.DepthTexture ?? 0;
+    public float Texel => 1f / MapSize;
+
+    /// <summary>Draws the depth map for <paramref name="viewer"/>; false (and nothing drawn) when shadows cannot be had.</summary>
+    public bool Render(RenderWorld world, PCamera viewer, Vector3 sunDirection, out Matrix4x4 lightViewProjection)
+    {
+        lightViewProjection = Matrix4x4.Identity;
+        if (_failed) return false;
+        _map ??= new ShadowMap(MapSize);
+        if (!_map.IsValid)
+        {
+            _failed = true;
+            _log.Warning("This graphics driver cannot draw into a depth-only target: no shadows.");
+            return false;
+        }
+
+        var forward = viewer.Transform.Forward;
+        var focus = viewer.Transform.Position + new Vector3(forward.X, 0, forward.Z) * (Radius * 0.6f);
+        var rotation = CityBus.Platform.Transform.LookRotation(sunDirection, MathF.Abs(sunDirection.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY);
+        Matrix4x4.Invert(Matrix4x4.CreateFromQuaternion(rotation), out var turn);
+        // snap the focus to whole texels in the light's view, so edges stay put
+        var local = Vector3.Transform(focus, turn);
+        float texel = 2 * Radius / MapSize;
+        local = new Vector3(MathF.Floor(local.X / texel) * texel, MathF.Floor(local.Y / texel) * texel, local.Z - Depth / 2);
+        var view = turn * Matrix4x4.CreateTranslation(-local);
+        var projection = new Matrix4x4(
+            1 / Radius, 0, 0, 0,
+            0, 1 / Radius, 0, 0,
+            0, 0, 2 / Depth, 0,
+            0, 0, -1, 1);
+        lightViewProjection = view * projection;
+        var frustum = Frustum.FromViewProjection(lightViewProjection);
+
+        Raylib.BeginTextureMode(_map.Target);
+        Rlgl.ClearScreenBuffers();
+        // back faces into the map: a lit front face never shades itself
+        CameraPass.Begin3D(view, projection, cullFace: 1);
+
+        var statics = world.Statics;
+        for (int i = 0; i < statics.Count; i++)
+        {
+            var b = statics[i];
+            if (!b.CastsShadows || !b.IsDrawn || b.Material.Transparent || !viewer.Sees(b.Layer) || !frustum.Intersects(b.Bounds)) continue;
+            Draw(b.Mesh!, Matrix4x4.Identity, world.Stats);
+        }
+        var renderers = world.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.Batch != null || !r.CastsShadows || !r.IsDrawn || r.Material!.Transparent || !viewer.Sees(r.Owner.Layer)) continue;
+            var model = r.Transform.LocalToWorld;
+            if (!frustum.Intersects(r.Mesh!.Bounds.Transform(model))) continue;
+            Draw(r.Mesh, model, world.Stats);
+        }
+
+        CameraPass.End3D();
+        Raylib.EndTextureMode();
+        return true;
+    }
+
+    void Draw(CityBus.Platform.Mesh mesh, in Matrix4x4 model, FrameStats stats)
+    {
+        var gpu = _gpu.Mesh(mesh);
+        var transform = model.ToRaylib();
+        for (int p = 0; p < gpu.PieceCount; p++)
+        {
+            Raylib.DrawMesh(gpu.Piece(p), _material, transform);
+            stats.AddDraw(gpu.Piece(p).TriangleCount);
+        }
+    }
+
+    public void Dispose() => _map?.Dispose();
+}

@@ -1,0 +1,34 @@
+using System.Numerics;
+using CityBus.Platform;
+
+namespace CityBus.Game;
+
+/// <summary>
+/// A free drive: the city with traffic, the first bus at the first start point, the chase camera,
+/// the on-screen controls and the minimap. The developers' way into the driving world until the
+/// missions exist.
+/// </summary>
+public static class TestDriveScene
+{
+    public static void Build()
+    {
+        var map = CityBuilder.Build();
+
+        var sun = new SceneObject("Sun");
+        sun.Transform.EulerAngles = new Vector3(50f, -35f, 0f);
+        sun.Add(new Light { Intensity = 1f });
+
+        var start = map.SpawnPoints[0];
+        var bus = Vehicles.Spawn(BusModels.All[0], start.Position, start.Rotation, isPlayer: true, controllable: true, engineOn: true);
+
+        var camera = new SceneObject("DriveCamera");
+        var drive = camera.Add(new DriveCamera());
+        new SceneObject("DriveCanvas").Add(new DriveCanvas());
+
+        new SceneObject("Traffic").Add(new TrafficSystem { Player = bus.Transform, View = drive.Camera, Network = map.Roads?.GetComponent<RoadNetwork>() });
+
+        var hud = new SceneObject("NavigationHud").Add(new NavigationHud());
+        foreach (var stop in map.Stops) hud.AddStop(stop.BayCentre);
+        hud.SetPlayer(bus.Transform);
+    }
+}

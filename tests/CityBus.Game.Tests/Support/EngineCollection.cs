@@ -1,5 +1,0 @@
-namespace CityBus.Game.Tests;
-
-/// <summary>Tests that run an engine share one collection: the current engine is process-wide.</summary>
-[CollectionDefinition("Engine", DisableParallelization = true)]
-public sealed class EngineCollection { }
