@@ -36,6 +36,7 @@ public sealed class Engine : IDisposable
         App = new AppServices(this);
         Web = new WebClient(Log);
         Vehicles = new VehicleKit(this);
+        Ads = new AdNetworks(this);
     }
 
     public IHostBackend Backend { get; }
@@ -57,6 +58,7 @@ public sealed class Engine : IDisposable
     public AppServices App { get; }
     public WebClient Web { get; }
     public VehicleKit Vehicles { get; }
+    public AdNetworks Ads { get; }
 
     public bool QuitRequested { get; internal set; }
     public bool IsDisposed { get; private set; }
