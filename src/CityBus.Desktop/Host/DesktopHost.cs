@@ -82,6 +82,7 @@ public static class DesktopHost
         if (options.Quality is int q) engine.Rendering.SetQualityLevel(q);
         if (options.RenderScale is float s)
             engine.Rendering.SetResolution(Math.Max(1, (int)(options.Width * s)), Math.Max(1, (int)(options.Height * s)), fullScreen: false);
+        AnalyticsOverlay.Install(engine);   // F2 shows the latest events
         engine.Scenes.Load(first);
 
         var script = new WindowTestScript(options);

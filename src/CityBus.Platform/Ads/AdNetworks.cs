@@ -16,8 +16,8 @@ namespace CityBus.Platform;
 public sealed class AdNetworks
 {
     public const string OverlayName = "AdOverlay";
-    /// <summary>Above every canvas of the game, toasts included.</summary>
-    public const int OverlaySortOrder = 1000;
+    /// <summary>Over the game's own canvases (overlays draw last); under the events overlay (900) and toasts (1000), which a phone draws over an ad.</summary>
+    public const int OverlaySortOrder = 800;
     static readonly TimeSpan CallbackWaitLimit = TimeSpan.FromSeconds(5);
 
     readonly Engine _engine;

@@ -36,6 +36,8 @@ public sealed class Engine : IDisposable
         App = new AppServices(this);
         Web = new WebClient(Log);
         Vehicles = new VehicleKit(this);
+        Analytics = new AnalyticsService(Folders.EventsFile, Log);
+        Java = new JavaVm(this);
         Ads = new AdNetworks(this);
     }
 
@@ -58,6 +60,9 @@ public sealed class Engine : IDisposable
     public AppServices App { get; }
     public WebClient Web { get; }
     public VehicleKit Vehicles { get; }
+    public AnalyticsService Analytics { get; }
+    /// <summary>The phone's Java VM stand-in, with its device profile and toasts.</summary>
+    public JavaVm Java { get; }
     public AdNetworks Ads { get; }
 
     public bool QuitRequested { get; internal set; }
@@ -124,6 +129,7 @@ public sealed class Engine : IDisposable
         IsDisposed = true;
         try { Store.Save(); }
         catch (Exception e) { Log.Error($"The store could not be written at exit: {e.Message}"); }
+        Analytics.Dispose();
         Audio.Dispose();
         Web.Dispose();
         if (_current == this) _current = null;

@@ -14,7 +14,7 @@ namespace CityBus.Platform;
 public sealed class NavigationHud : Component
 {
     /// <summary>Render layer 8, "Minimap": only the minimap camera sees it.</summary>
-    public const int MinimapLayer = 8;
+    public const int MinimapLayer = VehicleKit.MinimapLayer;
     public const uint MinimapMask = 1u << MinimapLayer;
     /// <summary>The name of the bus model's own map arrow, used instead of the HUD's when present.</summary>
     public const string MapIconName = "MapIcon";

@@ -9,6 +9,8 @@ public static class Screen
 {
     public static int Width => Engine.Current.Rendering.WindowSize.Width;
     public static int Height => Engine.Current.Rendering.WindowSize.Height;
+    /// <summary>The screen's density in dots per inch, from the device profile.</summary>
+    public static float Dpi => Engine.Current.Java.Profile.Dpi;
 
     /// <summary>The 3D view's render resolution (the window's size until one is set).</summary>
     public static Resolution CurrentResolution => Engine.Current.Rendering.RenderResolution;

@@ -55,6 +55,10 @@ public sealed class HeadlessHost : IDisposable
     public KeyValueFile Store => Engine.Store;
     public RecordingAudioDevice Audio => Backend.Audio;
     public IReadOnlyList<string> OpenedUrls => Backend.OpenedUrls;
+    /// <summary>Analytics events logged so far (the latest 500), oldest first.</summary>
+    public IReadOnlyList<AnalyticsEvent> Events => Engine.Analytics.Events;
+    /// <summary>What the Java bridge's device answers: installed packages, density, toasts.</summary>
+    public DeviceProfile Device => Engine.Java.Profile;
     /// <summary>Game seconds since start.</summary>
     public double Now => Engine.Clock.Now;
 

@@ -25,6 +25,8 @@ public sealed class TrafficCar : Component
     public TrafficHold Hold { get; internal set; }
     /// <summary>The junction it has been let into (from its stop line until its back leaves the junction).</summary>
     public RoadJunction? Holding { get; internal set; }
+    /// <summary>The junction it asked for and is waiting to be let into, if any.</summary>
+    public RoadJunction? WaitingFor => WaitingAt;
     /// <summary>How many times it has been put on the road (each respawn counts).</summary>
     public int Placements { get; private set; }
     /// <summary>Driving on the road; false while parked out of sight waiting for a free spot.</summary>

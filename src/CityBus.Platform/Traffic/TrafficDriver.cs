@@ -16,6 +16,10 @@ internal sealed class TrafficDriver
     const float SampleStep = 1.2f;
     const float SampleHeight = 0.8f;
     const float MinLook = 15f, MaxLook = 60f;
+    /// <summary>While the bus comes to a junction (or stands in it), cars not yet let in wait this far back from it.</summary>
+    public const float FarStopLine = 30f;
+    /// <summary>How near a junction a vehicle moving towards it claims it, metres.</summary>
+    const float ClaimDistance = 35f;
 
     int[] _edgeHead = Array.Empty<int>();
     int[] _edgeStamp = Array.Empty<int>();
@@ -25,6 +29,9 @@ internal sealed class TrafficDriver
     float[] _entryAlong = Array.Empty<float>();
     ObstacleBox[] _obstacles = new ObstacleBox[8];
     int _obstacleCount;
+    List<JunctionClaim>? _claims;
+    int[] _claimStamp = Array.Empty<int>();
+    float[] _keepBack = Array.Empty<float>();
 
     public ReadOnlySpan<ObstacleBox> Obstacles => _obstacles.AsSpan(0, _obstacleCount);
 
@@ -63,6 +70,11 @@ internal sealed class TrafficDriver
             _entryAlong = new float[cars.Count * 2];
         }
         _stamp++;
+        if (_claimStamp.Length < graph.Junctions.Count)
+        {
+            _claimStamp = new int[graph.Junctions.Count];
+            _keepBack = new float[graph.Junctions.Count];
+        }
         for (int i = 0; i < cars.Count; i++)
         {
             var car = cars[i];
@@ -89,8 +101,9 @@ internal sealed class TrafficDriver
     int Head(RoadEdge edge) => _edgeStamp[edge.Id] == _stamp ? _edgeHead[edge.Id] : -1;
 
     /// <summary>Moves one car on by <paramref name="dt"/> seconds.</summary>
-    public void Drive(TrafficCar car, IReadOnlyList<TrafficCar> cars, RoadGraph graph, Random random, float dt, float now)
+    public void Drive(TrafficCar car, IReadOnlyList<TrafficCar> cars, RoadGraph graph, Random random, float dt, float now, List<JunctionClaim> claims)
     {
+        _claims = claims;
         var plan = car.Plan;
         float v = car.Speed;
         float front = car.FrontReach;
@@ -103,6 +116,7 @@ internal sealed class TrafficDriver
         float room = float.PositiveInfinity;
 
         float gap = LeaderGap(car, cars, look, out float leaderSpeed);
+        float gap0 = gap;
         Consider(ref accel, ref room, ref hold, v, wanted, gap, leaderSpeed, TrafficHold.Car);
         float roomSpeed = leaderSpeed;
 
@@ -110,7 +124,7 @@ internal sealed class TrafficDriver
         if (gap < room) roomSpeed = obstacleSpeed;
         Consider(ref accel, ref room, ref hold, v, wanted, gap, obstacleSpeed, TrafficHold.Obstacle);
 
-        gap = StopLineGap(car, cars, look, now, room, roomSpeed);
+        gap = StopLineGap(car, cars, look, now, room, roomSpeed, leaderGap: gap0);
         Consider(ref accel, ref room, ref hold, v, wanted, gap, 0f, TrafficHold.Junction);
 
         if (plan.EndsAtDeadEnd)
@@ -221,7 +235,7 @@ internal sealed class TrafficDriver
     /// Front bumper to the stop line of the next junction the car has not been let into;
     /// infinity when it may go (it asks when the line comes within its look-ahead).
     /// </summary>
-    float StopLineGap(TrafficCar car, IReadOnlyList<TrafficCar> cars, float look, float now, float roomAhead, float roomSpeed)
+    float StopLineGap(TrafficCar car, IReadOnlyList<TrafficCar> cars, float look, float now, float roomAhead, float roomSpeed, float leaderGap)
     {
         var plan = car.Plan;
         float front = car.FrontReach;
@@ -230,9 +244,29 @@ internal sealed class TrafficDriver
             var junction = plan[k].EntersJunction;
             if (junction == null) continue;
             float line = plan.StartOf(k) + plan[k].Length - StopLineSetback;
-            if (line - front > look) return float.PositiveInfinity;
-            if (car.Holding == junction) return float.PositiveInfinity;
+            // a claimed junction's far line must stay in sight even when the car has slowed right down
+            float keepBack = KeepBack(junction);
+            if (line - front > look + keepBack) return float.PositiveInfinity;
+            // another car between it and the line goes first: follow that one, ask later
+            bool behindAnother = leaderGap < line - front - 0.5f;
+            if (car.Holding == junction)
+            {
+                if (car.InsideHeld || !behindAnother) return float.PositiveInfinity;
+                car.Holding = null;                      // it asked too early (a car came in ahead)
+            }
             if (car.Holding != null) return MathF.Max(0f, line - front); // one junction at a time
+            if (keepBack > 0f)
+            {
+                // the bus is coming through: keep well back, clear of its swing, unless already past that point
+                if (!behindAnother && car.WaitingAt != junction) { car.WaitingAt = junction; car.WaitingSince = now; }
+                float far = line - keepBack;
+                return MathF.Max(0f, (far - front > -0.5f ? far : line) - front);
+            }
+            if (behindAnother)
+            {
+                if (car.WaitingAt == junction) car.WaitingAt = null;  // its turn comes when it is at the front
+                return float.PositiveInfinity;
+            }
             float gap = MathF.Max(0f, line - front);
             if (MayGo(car, k, cars, gap, roomAhead, roomSpeed))
             {
@@ -245,6 +279,35 @@ internal sealed class TrafficDriver
             return gap;
         }
         return float.PositiveInfinity;
+    }
+
+    /// <summary>
+    /// How far back cars wait for <paramref name="junction"/> (0 when they need not): claimed by
+    /// the autopilot, or a vehicle that is not traffic (the bus) stands in it or is close and
+    /// moving towards it.
+    /// </summary>
+    float KeepBack(RoadJunction junction)
+    {
+        int id = junction.Id;
+        if (_claimStamp[id] == _stamp) return _keepBack[id];
+        float keepBack = 0f;
+        if (_claims != null)
+            for (int i = 0; i < _claims.Count; i++)
+                if (_claims[i].Junction == junction) keepBack = MathF.Max(keepBack, _claims[i].KeepBack);
+        var centre = junction.Centre;
+        for (int i = 0; i < _obstacleCount && keepBack == 0f; i++)
+        {
+            ref readonly var box = ref _obstacles[i];
+            float distance = box.DistanceTo(centre with { Y = box.Centre.Y });
+            if (distance < junction.Radius + 1f) { keepBack = FarStopLine; break; }
+            if (distance > ClaimDistance) continue;
+            var toward = new Vector3(centre.X - box.Centre.X, 0f, centre.Z - box.Centre.Z);
+            float length = toward.Length();
+            if (length > 1e-3f && Vector3.Dot(box.Velocity, toward / length) > 0.8f) keepBack = FarStopLine;
+        }
+        _claimStamp[id] = _stamp;
+        _keepBack[id] = keepBack;
+        return keepBack;
     }
 
     bool MayGo(TrafficCar car, int entry, IReadOnlyList<TrafficCar> cars, float toLine, float roomAhead, float roomSpeed)

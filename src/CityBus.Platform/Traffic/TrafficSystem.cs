@@ -21,6 +21,7 @@ public sealed class TrafficSystem : Component
     const int RespawnsPerFrame = 4;
 
     readonly List<TrafficCar> _cars = new();
+    readonly List<JunctionClaim> _claims = new(4);
     readonly TrafficDriver _driver = new();
     readonly TrafficSpawner _spawner = new();
     Mesh[][] _meshes = Array.Empty<Mesh[]>();
@@ -29,6 +30,8 @@ public sealed class TrafficSystem : Component
     Random _random = null!;
     RoadGraph? _graph;
     bool _reportedNoNetwork;
+    int _waitFrames;
+    bool _filled;
 
     public int CarCount { get; set; } = 30;
     /// <summary>Metres from the player within which cars drive.</summary>
@@ -48,6 +51,29 @@ public sealed class TrafficSystem : Component
 
     public void SetPlayer(Transform? player) => Player = player;
 
+    /// <summary>
+    /// A vehicle outside the kit (the autopilot's bus) is going through <paramref name="junction"/>:
+    /// cars not yet let in wait <paramref name="keepBack"/> metres before it until <see cref="Release"/>.
+    /// </summary>
+    public void Claim(RoadJunction junction, float keepBack = TrafficDriver.FarStopLine)
+    {
+        for (int i = 0; i < _claims.Count; i++)
+            if (_claims[i].Junction == junction) { _claims[i] = new JunctionClaim(junction, MathF.Max(keepBack, _claims[i].KeepBack)); return; }
+        _claims.Add(new JunctionClaim(junction, keepBack));
+    }
+
+    public void Release(RoadJunction junction)
+    {
+        for (int i = _claims.Count - 1; i >= 0; i--)
+            if (_claims[i].Junction == junction) _claims.RemoveAt(i);
+    }
+
+    public bool IsClaimed(RoadJunction junction)
+    {
+        for (int i = 0; i < _claims.Count; i++) if (_claims[i].Junction == junction) return true;
+        return false;
+    }
+
     protected internal override void OnStart()
     {
         _random = new Random(Engine.Random.Next());
@@ -55,7 +81,9 @@ public sealed class TrafficSystem : Component
         if (Player == null) Engine.Log.Warning("Traffic found no object tagged \"Player\"; it waits until SetPlayer is called.");
         BuildMeshes();
         for (int i = 0; i < CarCount; i++) _cars.Add(CreateCar(i));
-        if (ResolveGraph() is { } graph && Player != null) SpawnAll(graph, Player.Position);
+        ResolveGraph();
+        // cars go down from the next frame on: cameras take their places late in this one
+        _waitFrames = 1;
     }
 
     RoadGraph? ResolveGraph()
@@ -97,13 +125,6 @@ public sealed class TrafficSystem : Component
         car.Collider = root.Add(new BoxCollider { Center = model.Centre, Size = model.Size });
         root.Hide();
         return car;
-    }
-
-    void SpawnAll(RoadGraph graph, Vector3 centre)
-    {
-        _spawner.SetView(FindView());
-        ConfigureSpawner();
-        for (int i = 0; i < _cars.Count; i++) TrySpawn(_cars[i], graph, centre);
     }
 
     void ConfigureSpawner()
@@ -159,12 +180,13 @@ public sealed class TrafficSystem : Component
         var centre = Player.Position;
         float now = (float)Engine.Clock.Now;
 
+        if (_waitFrames > 0) { _waitFrames--; return; }
         _driver.GatherObstacles(Engine.Physics, centre, Radius + 60f);
         _driver.FileCars(graph, _cars);
         for (int i = 0; i < _cars.Count; i++)
         {
             var car = _cars[i];
-            if (car.IsDriving) _driver.Drive(car, _cars, graph, _random, dt, now);
+            if (car.IsDriving) _driver.Drive(car, _cars, graph, _random, dt, now, _claims);
         }
         Recycle(graph, centre);
     }
@@ -172,7 +194,9 @@ public sealed class TrafficSystem : Component
     /// <summary>Takes away cars that are too far or stuck out of sight, and puts them (and any waiting) down near the player.</summary>
     void Recycle(RoadGraph graph, Vector3 centre)
     {
-        int budget = RespawnsPerFrame;
+        // the first time every car is put down at once; afterwards a few a frame
+        int budget = _filled ? RespawnsPerFrame : _cars.Count;
+        _filled = true;
         bool viewSet = false;
         for (int i = 0; i < _cars.Count && budget > 0; i++)
         {

@@ -59,6 +59,7 @@ public sealed class TrafficJunctionTests
         using var rig = new TrafficRig(30, new Vector3(0f, 0f, 0f), gridSize: 4, spacing: 120f, radius: 400f, seed: 7);
         var start = new Vector3[30];
         rig.Step();
+        rig.Step();
         for (int i = 0; i < 30; i++) start[i] = rig.Cars[i].Transform.Position;
         var lanes = rig.Graph.Edges.Where(e => e.ForTraffic).ToArray();
 

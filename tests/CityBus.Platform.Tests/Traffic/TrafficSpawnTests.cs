@@ -45,6 +45,7 @@ public sealed class TrafficSpawnTests
         var at = (MathF.Abs(heading.X) > 0.5f ? new Vector3(0f, 0f, 50f) : new Vector3(50f, 0f, 0f)) + right * GridRoads.HalfLane;
         using var rig = new TrafficRig(40, at, busYaw, gridSize: 6, spacing: 100f, seed: seed);
         rig.Step();
+        rig.Step();   // cars go down once the cameras have taken their places
 
         int driving = 0;
         foreach (var car in rig.Cars)
@@ -60,6 +61,7 @@ public sealed class TrafficSpawnTests
     public void Cars_left_behind_by_a_moving_bus_come_back_around_it_out_of_sight()
     {
         using var rig = new TrafficRig(40, new Vector3(50f + GridRoads.HalfLane, 0f, -200f), 0f, gridSize: 6, spacing: 100f, seed: 5);
+        rig.Step();
         rig.Step();
         var placements = rig.Cars.Select(c => c.Placements).ToArray();
         int respawned = 0;

@@ -1,0 +1,297 @@
+using System.Numerics;
+
+namespace CityBus.Platform;
+
+/// <summary>
+/// Drives a vehicle (the player's, unless told otherwise) along the road graph to a point and
+/// stops there with its middle on the point — in a bay that covers both of its sensors. It plans
+/// a route that a long bus can take, lays a path for the front axle with wide arcs through the
+/// junctions, steers along it, and keeps to speeds that suit the bends, the traffic ahead and
+/// the stop. Stuck against something, it backs up a little and tries again. It drives through
+/// <see cref="Vehicle.ScriptedInput"/>, one control step per physics step (<see cref="Step"/>);
+/// <see cref="AutopilotDriver"/> calls it in a scene. Needs only the engine and the vehicle.
+/// </summary>
+public sealed class Autopilot
+{
+    /// <summary>Retries after getting stuck before it gives up.</summary>
+    public const int MaxRecoveries = 6;
+    const float StopBraking = 0.9f;
+    const float ArriveTolerance = 0.6f;
+    const float StuckSeconds = 4f;
+    const float OffPathMetres = 4f;
+    const float BackUpSeconds = 3f, BackUpMetres = 4f;
+    /// <summary>The front bumper waits this far before a junction's waiting point.</summary>
+    const float JunctionStop = 1f;
+    const float JunctionLook = 40f;
+
+    readonly Engine _engine;
+    readonly AutopilotTraffic _traffic = new();
+    readonly AutopilotPedals _pedals = new();
+    Vector3? _bayForward;
+    int _frontIndex, _centreIndex;
+    float _stuckTime, _recoverTime;
+    Vector3 _recoverFrom;
+    TrafficSystem? _trafficSystem;
+    int _nextJunction;
+    bool _mayGo;
+    RoadJunction? _claimed;
+    float _claimedUntil;
+
+    public Autopilot(Engine engine) => _engine = engine;
+
+    /// <summary>The vehicle it drives; the registered player vehicle when unset.</summary>
+    public Vehicle? Vehicle { get; set; }
+    public AutopilotState State { get; private set; }
+    /// <summary>Why it failed, in words for a test report; null unless <see cref="State"/> is Failed.</summary>
+    public string? Failure { get; private set; }
+    public Vector3 Target { get; private set; }
+    public AutopilotRoute Route { get; } = new();
+    public AutopilotPath Path { get; } = new();
+    public AutopilotSpeeds Speeds { get; } = new();
+    /// <summary>Slows and waits for vehicles on its path (on by default).</summary>
+    public bool WatchTraffic { get; set; } = true;
+    public int Recoveries { get; private set; }
+    public bool HasArrived => State == AutopilotState.Arrived;
+    /// <summary>Metres along the path from the vehicle's middle to the target.</summary>
+    public float RemainingDistance { get; private set; }
+    /// <summary>The speed it aimed for at the last step, m/s.</summary>
+    public float WantedSpeed { get; private set; }
+    /// <summary>Seconds spent waiting for traffic in a row.</summary>
+    public float WaitingTime { get; private set; }
+
+    Vehicle? Current
+    {
+        get
+        {
+            var v = Vehicle ?? _engine.Vehicles.Player;
+            return v == null || v.IsDestroyed ? null : v;
+        }
+    }
+
+    /// <summary>
+    /// Plans a way to <paramref name="target"/> and starts driving; <paramref name="bayForward"/>,
+    /// when given, is the way the vehicle should face there. False (and Failed) when there is no vehicle, no road network or no way.
+    /// </summary>
+    public bool DriveTo(Vector3 target, Vector3? bayForward = null)
+    {
+        Target = target;
+        _bayForward = bayForward;
+        Recoveries = 0;
+        return Plan();
+    }
+
+    /// <summary>Lets go of the vehicle: no more scripted input.</summary>
+    public void Stop()
+    {
+        ReleaseClaim();
+        if (Current is { } v) v.ScriptedInput = null;
+        State = AutopilotState.Idle;
+        Failure = null;
+    }
+
+    bool Plan()
+    {
+        ReleaseClaim();
+        var vehicle = Current;
+        if (vehicle == null) return Fail("there is no vehicle to drive (spawn a player vehicle or set Autopilot.Vehicle)");
+        var graph = RoadNetwork.Find()?.Graph;
+        if (graph == null || graph.Edges.Count == 0) return Fail("the scene has no road network to plan on");
+        var front = FrontAxle(vehicle);
+        if (!graph.NearestLanePoint(front, Flat(vehicle.Transform.Forward), out var start)
+            || !graph.NearestLanePoint(Target, _bayForward ?? Vector3.Zero, out var goal))
+            return Fail("no lane near the vehicle or the target");
+        // right turns are the hard ones for a long bus: the longer, the more a detour is worth
+        Route.RightTurnPenalty = vehicle.Figures.BodySize.Z > 14f ? 600f : 60f;
+        if (!Route.Find(graph, start, goal))
+            return Fail($"no way by road from {start.Position} to {goal.Position}");
+        Path.FitTo(vehicle.Figures);
+        Path.Build(Route.Edges, start, goal);
+        Speeds.Plan(Path);
+        _frontIndex = _centreIndex = 0;
+        _nextJunction = 0;
+        _mayGo = false;
+        _trafficSystem = _engine.Objects.FindComponent<TrafficSystem>();
+        _stuckTime = 0f;
+        WaitingTime = 0f;
+        _pedals.Reset();
+        State = AutopilotState.Driving;
+        Failure = null;
+        return true;
+    }
+
+    bool Fail(string why)
+    {
+        ReleaseClaim();
+        State = AutopilotState.Failed;
+        Failure = why;
+        _engine.Log.Warning($"Autopilot: {why}.");
+        if (Current is { } v) v.ScriptedInput = new VehicleInput(0f, 0f, 0f, Handbrake: true);
+        return false;
+    }
+
+    /// <summary>One control step of <paramref name="dt"/> seconds: reads the vehicle, sets its input.</summary>
+    public void Step(float dt)
+    {
+        if (State is AutopilotState.Idle) return;
+        var vehicle = Current;
+        if (vehicle == null) { State = AutopilotState.Idle; return; }
+        if (State == AutopilotState.Failed) { vehicle.ScriptedInput = new VehicleInput(0f, 0f, 0f, Handbrake: true); return; }
+        float speed = vehicle.ForwardSpeed;
+        if (State == AutopilotState.Recovering) { Recover(vehicle, speed, dt); return; }
+
+        var heading = Flat(vehicle.Transform.Forward);
+        _frontIndex = Path.Project(FrontAxle(vehicle), _frontIndex, 6f + MathF.Abs(speed), out float frontAlong, out _, out float side);
+        _centreIndex = Path.Project(vehicle.Transform.Position, _centreIndex, 6f + MathF.Abs(speed), out float centreAlong, out _, out _);
+        if (MathF.Abs(side) > OffPathMetres) { StartRecovery(vehicle, "pushed off its path"); return; }
+
+        // aim the wheels along the path a little ahead: steering takes time to wind on
+        float preview = 0.3f + MathF.Abs(speed) * 0.15f;
+        var tangent = TangentAt(frontAlong + preview);
+        float angle = AutopilotSteering.FrontAngle(heading, tangent, side, speed);
+        float steer = AutopilotSteering.Input(angle, speed, vehicle.Figures);
+
+        RemainingDistance = Path.GoalAlong - centreAlong;
+        float wanted = Speeds[Path.IndexAt(frontAlong, _frontIndex)];
+        wanted = MathF.Min(wanted, MathF.Sqrt(2f * StopBraking * MathF.Max(0f, RemainingDistance - 0.2f)));
+        bool waiting = false;
+        if (WatchTraffic)
+        {
+            float gap = _traffic.GapAhead(_engine.Physics, vehicle, Path, frontAlong, speed);
+            float allowed = AutopilotTraffic.SpeedFor(gap);
+            if (allowed < wanted) { wanted = allowed; waiting = allowed < 0.5f; }
+            float toLine = JunctionGap(vehicle, frontAlong);
+            allowed = MathF.Sqrt(2f * StopBraking * MathF.Max(0f, toLine));
+            if (allowed < wanted) { wanted = allowed; waiting |= allowed < 0.5f; }
+        }
+        WantedSpeed = wanted;
+        WaitingTime = waiting ? WaitingTime + dt : 0f;
+
+        if (_claimed != null && centreAlong > _claimedUntil) ReleaseClaim();
+        if (RemainingDistance < ArriveTolerance && MathF.Abs(speed) < 0.15f)
+        {
+            ReleaseClaim();
+            State = AutopilotState.Arrived;
+            vehicle.ScriptedInput = new VehicleInput(0f, 0f, 0f, Handbrake: true);
+            return;
+        }
+
+        _stuckTime = !waiting && wanted > 1f && MathF.Abs(speed) < 0.3f ? _stuckTime + dt : 0f;
+        if (_stuckTime > StuckSeconds) { StartRecovery(vehicle, "stuck"); return; }
+        vehicle.ScriptedInput = _pedals.Drive(vehicle, speed, wanted, steer, dt);
+    }
+
+    /// <summary>
+    /// Giving way: metres from the front bumper to where it waits for the next junction, while
+    /// traffic holds that junction or stands on the path through it; infinity when it may go.
+    /// Once the bumper is past the waiting point the bus is committed and does not stop for it.
+    /// </summary>
+    float JunctionGap(Vehicle vehicle, float frontAlong)
+    {
+        var f = vehicle.Figures;
+        float bumper = frontAlong + (f.BodyCentre.Z + f.BodySize.Z / 2f - f.FrontAxleZ);
+        var junctions = Path.Junctions;
+        // committed once past the waiting point having been let go (or too far past to stop)
+        while (_nextJunction < junctions.Count && bumper > junctions[_nextJunction].WaitAlong - JunctionStop + 0.5f
+               && (_mayGo || bumper > junctions[_nextJunction].WaitAlong + 2f))
+        {
+            _mayGo = false;
+            // committed: traffic keeps back until the whole bus is through
+            var passed = junctions[_nextJunction++];
+            if (_trafficSystem is { IsDestroyed: false } traffic)
+            {
+                ReleaseClaim();
+                traffic.Claim(passed.Junction, passed.KeepBack);
+                _claimed = passed.Junction;
+                _claimedUntil = passed.ClearAlong + f.BodySize.Z;
+            }
+        }
+        if (_nextJunction >= junctions.Count) return float.PositiveInfinity;
+        var next = junctions[_nextJunction];
+        float stopAt = next.WaitAlong - JunctionStop;
+        if (stopAt - bumper > JunctionLook) return float.PositiveInfinity;
+        _mayGo = !HeldByTraffic(next) && !_traffic.Blocked(_engine.Physics, vehicle, Path, next.WaitAlong, next.ClearAlong);
+        return _mayGo ? float.PositiveInfinity : stopAt - bumper;
+    }
+
+    /// <summary>
+    /// Cars let into the junction are waited for. Before a wide swing, so are cars coming up to
+    /// its stop lines on the other arms: once the bus claims the junction they would stop at a
+    /// line inside its swing (those further off keep back, see <see cref="TrafficDriver.FarStopLine"/>).
+    /// </summary>
+    bool HeldByTraffic(in AutopilotJunction junction)
+    {
+        var traffic = _trafficSystem;
+        if (traffic == null || traffic.IsDestroyed) return false;
+        var cars = traffic.Cars;
+        for (int i = 0; i < cars.Count; i++)
+        {
+            var car = cars[i];
+            if (!car.IsDriving) continue;
+            if (car.Holding == junction.Junction) return true;
+            if (junction.Swings && ComingUpTo(car, junction)) return true;
+        }
+        return false;
+    }
+
+    static bool ComingUpTo(TrafficCar car, in AutopilotJunction junction)
+    {
+        var plan = car.Plan;
+        for (int k = 0; k < plan.Count; k++)
+        {
+            if (plan[k].EntersJunction != junction.Junction) continue;
+            if (plan[k] == junction.Approach) return false;       // behind the bus, in its own lane
+            float toLine = plan.StartOf(k) + plan[k].Length - car.FrontReach;
+            return toLine < junction.KeepBack - 1f;
+        }
+        return false;
+    }
+
+    void ReleaseClaim()
+    {
+        if (_claimed != null && _trafficSystem is { IsDestroyed: false } traffic) traffic.Release(_claimed);
+        _claimed = null;
+    }
+
+    void StartRecovery(Vehicle vehicle, string why)
+    {
+        ReleaseClaim();
+        if (++Recoveries > MaxRecoveries) { Fail($"{why} near {vehicle.Transform.Position} after {MaxRecoveries} retries"); return; }
+        _engine.Log.Log($"Autopilot: {why} at {vehicle.Transform.Position}; backing up to try again.");
+        State = AutopilotState.Recovering;
+        _recoverTime = 0f;
+        _recoverFrom = vehicle.Transform.Position;
+        _stuckTime = 0f;
+    }
+
+    /// <summary>Backs up straight a few metres (or a few seconds), then plans afresh from where it stands.</summary>
+    void Recover(Vehicle vehicle, float speed, float dt)
+    {
+        _recoverTime += dt;
+        bool done = _recoverTime > BackUpSeconds + 1f || Vector3.Distance(vehicle.Transform.Position, _recoverFrom) > BackUpMetres;
+        if (!done)
+        {
+            vehicle.ScriptedInput = _pedals.Back(vehicle, speed, 0f);
+            return;
+        }
+        if (MathF.Abs(speed) > 0.3f) { vehicle.ScriptedInput = new VehicleInput(0f, 0f, 0f, Handbrake: true); return; }
+        int recoveries = Recoveries;
+        if (Plan()) Recoveries = recoveries;
+    }
+
+    Vector3 TangentAt(float along)
+    {
+        int i = Path.IndexAt(along, _frontIndex);
+        int a = i > 0 ? i - 1 : i, b = a + 1 < Path.Count ? a + 1 : a;
+        var d = Path.Points[b] - Path.Points[a];
+        var flat = new Vector3(d.X, 0f, d.Z);
+        return flat.LengthSquared() > 1e-8f ? Vector3.Normalize(flat) : Vector3.UnitZ;
+    }
+
+    static Vector3 FrontAxle(Vehicle v) => v.Transform.TransformPoint(new Vector3(0f, 0f, v.Figures.FrontAxleZ));
+
+    static Vector3 Flat(Vector3 v)
+    {
+        var f = new Vector3(v.X, 0f, v.Z);
+        return f.LengthSquared() > 1e-8f ? Vector3.Normalize(f) : Vector3.UnitZ;
+    }
+}

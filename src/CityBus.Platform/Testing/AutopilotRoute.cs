@@ -1,0 +1,161 @@
+using System.Numerics;
+
+namespace CityBus.Platform;
+
+/// <summary>
+/// The autopilot's choice of roads: A* over the road graph by driving time, like the navigation
+/// route, but a right turn costs extra time — a long bus cannot make one from its own lane
+/// round a square street corner, while three left turns round the block it can — and passing
+/// through another stop's lay-by costs a little, so routes keep to the lanes. Buffers are kept.
+/// </summary>
+public sealed class AutopilotRoute
+{
+    /// <summary>Seconds a right turn counts for, on top of its driving time.</summary>
+    public float RightTurnPenalty { get; set; } = 60f;
+    /// <summary>Seconds a bay edge counts for, unless it is the goal's own.</summary>
+    public float BayPenalty { get; set; } = 20f;
+
+    readonly List<RoadEdge> _edges = new();
+    RoadGraph? _graph;
+    int _graphVersion = -1;
+    float[] _turnCost = Array.Empty<float>();
+    float[] _cost = Array.Empty<float>();
+    int[] _via = Array.Empty<int>();
+    int[] _seen = Array.Empty<int>(), _done = Array.Empty<int>();
+    int _stamp;
+    readonly PriorityQueue<int, float> _open = new();
+
+    /// <summary>The edges of the last route found, in order: the start's edge first, the goal's last.</summary>
+    public IReadOnlyList<RoadEdge> Edges => _edges;
+
+    /// <summary>Finds the route from lane point <paramref name="start"/> to lane point <paramref name="goal"/>; false when there is none.</summary>
+    public bool Find(RoadGraph graph, LanePoint start, LanePoint goal)
+    {
+        _edges.Clear();
+        if (!start.IsValid || !goal.IsValid) return false;
+        Prepare(graph);
+        if (start.Edge == goal.Edge && start.Distance <= goal.Distance + 0.01f)
+        {
+            _edges.Add(start.Edge);
+            return true;
+        }
+
+        int nodes = graph.Nodes.Count;
+        if (++_stamp == int.MaxValue) { Array.Clear(_seen); Array.Clear(_done); _stamp = 1; }
+        float top = MathF.Max(graph.MaxSpeed, 0.1f);
+        var target = goal.Position;
+        _open.Clear();
+        int first = start.Edge.To.Id;
+        Reach(first, (start.Edge.Length - start.Distance) / start.Edge.SpeedLimit, start.Edge.Id);
+        _open.Enqueue(first, _cost[first]);
+        int goalFrom = goal.Edge.From.Id;
+        while (_open.Count > 0)
+        {
+            int n = _open.Dequeue();
+            if (_done[n] == _stamp) continue;
+            _done[n] = _stamp;
+            if (n == goalFrom) break;
+            var outgoing = graph.Nodes[n].Outgoing;
+            for (int i = 0; i < outgoing.Count; i++)
+            {
+                var e = outgoing[i];
+                int m = e.To.Id;
+                if (_done[m] == _stamp) continue;
+                float c = _cost[n] + e.Length / e.SpeedLimit + _turnCost[e.Id]
+                          + (e.Kind == RoadEdgeKind.Bay && !LeadsTo(e, goal.Edge) ? BayPenalty : 0f);
+                if (_seen[m] == _stamp && c >= _cost[m]) continue;
+                Reach(m, c, e.Id);
+                _open.Enqueue(m, c + Vector3.Distance(e.End, target) / top);
+            }
+        }
+        if (_done[goalFrom] != _stamp) return false;
+
+        _edges.Add(goal.Edge);
+        for (int node = goalFrom; node != first;)
+        {
+            var e = graph.Edges[_via[node]];
+            _edges.Add(e);
+            node = e.From.Id;
+        }
+        _edges.Add(start.Edge);
+        _edges.Reverse();
+        return true;
+    }
+
+    /// <summary>Whether bay edge <paramref name="e"/> is part of the lay-by holding <paramref name="goalEdge"/> (bay edges chain from lane to lane).</summary>
+    static bool LeadsTo(RoadEdge e, RoadEdge goalEdge)
+    {
+        var at = e;
+        for (int i = 0; i < 6 && at.Kind == RoadEdgeKind.Bay; i++)
+        {
+            if (at == goalEdge) return true;
+            var next = at.To.Outgoing;
+            RoadEdge? bay = null;
+            for (int k = 0; k < next.Count; k++) if (next[k].Kind == RoadEdgeKind.Bay) bay = next[k];
+            if (bay == null) return false;
+            at = bay;
+        }
+        return at == goalEdge;
+    }
+
+    void Reach(int node, float cost, int edge)
+    {
+        _cost[node] = cost;
+        _via[node] = edge;
+        _seen[node] = _stamp;
+    }
+
+    void Prepare(RoadGraph graph)
+    {
+        int nodes = graph.Nodes.Count;
+        if (_cost.Length < nodes)
+        {
+            _cost = new float[nodes];
+            _via = new int[nodes];
+            _seen = new int[nodes];
+            _done = new int[nodes];
+            _stamp = 0;
+        }
+        if (graph == _graph && graph.Version == _graphVersion) return;
+        _graph = graph;
+        _graphVersion = graph.Version;
+        _turnCost = new float[graph.Edges.Count];
+        for (int i = 0; i < graph.Edges.Count; i++)
+        {
+            var e = graph.Edges[i];
+            if (e.Kind == RoadEdgeKind.Turn && e.From.IsJunctionEntry && TurnSide(e) > 0.5f) _turnCost[i] = RightTurnPenalty;
+        }
+    }
+
+    /// <summary>
+    /// Which way the way through a junction that starts with <paramref name="first"/> turns:
+    /// the sine of the angle from the lane arriving to the lane leaving, positive to the right.
+    /// </summary>
+    public static float TurnSide(RoadEdge first)
+    {
+        var junction = first.Junction;
+        var arriving = first.Direction;
+        var incoming = first.From.Incoming;
+        for (int i = 0; i < incoming.Count; i++)
+            if (incoming[i].Junction != junction) { arriving = incoming[i].Direction; break; }
+        var at = first;
+        for (int guard = 0; guard < 16; guard++)
+        {
+            RoadEdge? next = null;
+            var outgoing = at.To.Outgoing;
+            for (int i = 0; i < outgoing.Count; i++) if (outgoing[i].Junction == junction) { next = outgoing[i]; break; }
+            if (next == null) break;
+            at = next;
+        }
+        var leaving = at.Direction;
+        return Side(arriving, leaving);
+    }
+
+    /// <summary>The sine of the flat angle from <paramref name="from"/> to <paramref name="to"/>, positive turning right (+Z forward, +X right).</summary>
+    public static float Side(Vector3 from, Vector3 to)
+    {
+        var a = Vector2.Normalize(new Vector2(from.X, from.Z));
+        var b = Vector2.Normalize(new Vector2(to.X, to.Z));
+        return a.Y * b.X - a.X * b.Y;
+    }
+}
