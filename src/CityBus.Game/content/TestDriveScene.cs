@@ -5,12 +5,21 @@ namespace CityBus.Game;
 
 /// <summary>
 /// A free drive: the city with traffic, the first bus at the first start point, the chase camera,
-/// the on-screen controls and the minimap. The developers' way into the driving world until the
-/// missions exist.
+/// the on-screen controls and the minimap (roads, stops, the bus). The developers' way into the
+/// driving world until the missions exist. The demo build adds <see cref="TestDriveDemo"/>: the
+/// autopilot drives from stop to stop in a loop.
 /// </summary>
 public static class TestDriveScene
 {
-    public static void Build()
+    /// <summary>Registers the free drive (or, with <paramref name="demo"/>, the demo) as scene <paramref name="buildIndex"/>.</summary>
+    public static void Register(SceneManager scenes, int buildIndex, bool demo = false) =>
+        scenes.Register(buildIndex, demo ? BuildDemo : Build);
+
+    public static void Build() => Build(demo: false);
+
+    public static void BuildDemo() => Build(demo: true);
+
+    static void Build(bool demo)
     {
         var map = CityBuilder.Build();
 
@@ -30,5 +39,7 @@ public static class TestDriveScene
         var hud = new SceneObject("NavigationHud").Add(new NavigationHud());
         foreach (var stop in map.Stops) hud.AddStop(stop.BayCentre);
         hud.SetPlayer(bus.Transform);
+
+        if (demo) new SceneObject("Demo").Add(new TestDriveDemo { Stops = map.Stops, Hud = hud });
     }
 }

@@ -22,7 +22,7 @@ public sealed class NavigationHud : Component
     const float BusIconLength = 4f;
     const float CameraAltitude = 300f;
     // heights on the map layer: above the bus's own icon (on its roof), so markers stay on top
-    const float StopHeight = 6f, TargetHeight = 6.5f, ArrowHeight = 7f;
+    const float RoadHeight = 0.05f, StopHeight = 6f, TargetHeight = 6.5f, ArrowHeight = 7f;
     const float EdgeShare = 0.88f;
 
     readonly List<SceneObject> _stops = new();
@@ -53,6 +53,10 @@ public sealed class NavigationHud : Component
     public SceneObject PlayerArrow => _arrow;
     public SceneObject TargetRing => _ring;
     public IReadOnlyList<SceneObject> StopMarkers => _stops;
+    /// <summary>The road map under the markers; null until roads are shown.</summary>
+    public SceneObject? Roads { get; private set; }
+    /// <summary>Draws the scene's road network under the markers when the HUD starts (on by default).</summary>
+    public bool ShowSceneRoads { get; set; } = true;
 
     protected internal override void OnCreate() => Build();
 
@@ -129,6 +133,20 @@ public sealed class NavigationHud : Component
         Target = target;
         _ring.SetActive(target != null);
         Follow();
+    }
+
+    /// <summary>Draws <paramref name="graph"/>'s lanes and junctions as the map's roads (replacing any shown before).</summary>
+    public void ShowRoads(RoadGraph graph)
+    {
+        Build();
+        Roads?.Destroy();
+        Roads = Marker("MinimapRoads", MinimapRoads.Build(graph), new Material(Color.FromHex("#8C949C"), name: "MinimapRoads") { Unlit = true });
+        Roads.Transform.Position = new Vector3(0f, RoadHeight, 0f);
+    }
+
+    protected internal override void OnStart()
+    {
+        if (Roads == null && ShowSceneRoads && RoadNetwork.Find() is { } network && network.Graph.Edges.Count > 0) ShowRoads(network.Graph);
     }
 
     /// <summary>Adds a bus stop square at <paramref name="position"/>.</summary>

@@ -23,6 +23,8 @@ public sealed class Autopilot
     /// <summary>The front bumper waits this far before a junction's waiting point.</summary>
     const float JunctionStop = 1f;
     const float JunctionLook = 40f;
+    /// <summary>Seconds waiting at a junction before the bus asks traffic to let it have its turn.</summary>
+    const float TurnAfter = 2f;
 
     readonly Engine _engine;
     readonly AutopilotTraffic _traffic = new();
@@ -200,7 +202,7 @@ public sealed class Autopilot
             if (_trafficSystem is { IsDestroyed: false } traffic)
             {
                 ReleaseClaim();
-                traffic.Claim(passed.Junction, passed.KeepBack);
+                traffic.Claim(passed.Junction, passed.KeepBack, passing: true);
                 _claimed = passed.Junction;
                 _claimedUntil = passed.ClearAlong + f.BodySize.Z;
             }
@@ -210,13 +212,22 @@ public sealed class Autopilot
         float stopAt = next.WaitAlong - JunctionStop;
         if (stopAt - bumper > JunctionLook) return float.PositiveInfinity;
         _mayGo = !HeldByTraffic(next) && !_traffic.Blocked(_engine.Physics, vehicle, Path, next.WaitAlong, next.ClearAlong);
-        return _mayGo ? float.PositiveInfinity : stopAt - bumper;
+        if (_mayGo) return float.PositiveInfinity;
+        // waited a while at the point: ask traffic to hold back newcomers so the junction empties
+        if (WaitingTime > TurnAfter && bumper > stopAt - 3f && _claimed != next.Junction && _trafficSystem is { IsDestroyed: false } waiting)
+        {
+            ReleaseClaim();
+            waiting.Claim(next.Junction, next.KeepBack, passing: false);
+            _claimed = next.Junction;
+            _claimedUntil = float.MaxValue;
+        }
+        return stopAt - bumper;
     }
 
     /// <summary>
-    /// Cars let into the junction are waited for. Before a wide swing, so are cars coming up to
-    /// its stop lines on the other arms: once the bus claims the junction they would stop at a
-    /// line inside its swing (those further off keep back, see <see cref="TrafficDriver.FarStopLine"/>).
+    /// Cars let into the junction are waited for. Before a wide swing, so are cars coming up the
+    /// lane the bus swings out into (the one beside its exit, running the other way): once the bus
+    /// claims the junction they would stop at a line inside its swing (those further off keep back).
     /// </summary>
     bool HeldByTraffic(in AutopilotJunction junction)
     {
@@ -239,7 +250,7 @@ public sealed class Autopilot
         for (int k = 0; k < plan.Count; k++)
         {
             if (plan[k].EntersJunction != junction.Junction) continue;
-            if (plan[k] == junction.Approach) return false;       // behind the bus, in its own lane
+            if (!BesideExit(plan[k], junction.Exit)) return false;
             float toLine = plan.StartOf(k) + plan[k].Length - car.FrontReach;
             return toLine < junction.KeepBack - 1f;
         }
@@ -250,6 +261,13 @@ public sealed class Autopilot
     {
         if (_claimed != null && _trafficSystem is { IsDestroyed: false } traffic) traffic.Release(_claimed);
         _claimed = null;
+    }
+
+    /// <summary>Whether <paramref name="lane"/> arrives at the junction beside the lane the bus leaves by, running the other way.</summary>
+    static bool BesideExit(RoadEdge lane, RoadEdge? exit)
+    {
+        if (exit == null) return true;
+        return Vector3.Dot(lane.Direction, exit.Direction) < -0.9f && Vector3.Distance(lane.End, exit.Start) < 9f;
     }
 
     void StartRecovery(Vehicle vehicle, string why)

@@ -21,8 +21,9 @@ public sealed class AutopilotPath
     readonly List<AutopilotJunction> _junctions = new();
     // the end of the last turn's run-out: lane corners before it are inside the turn and skipped
     Vector3 _runOutEnd, _runOutDirection;
+    RoadEdge? _exit;
     bool _inRunOut;
-    readonly List<(RoadJunction Junction, Vector3 Wait, Vector3 Clear, bool Swings, RoadEdge? Approach, float KeepBack)> _junctionPoints = new();
+    readonly List<(RoadJunction Junction, Vector3 Wait, Vector3 Clear, bool Swings, RoadEdge? Approach, RoadEdge? Exit, float KeepBack)> _junctionPoints = new();
 
     /// <summary>Radius of the arc through a junction, metres (the front axle's circle); see <see cref="FitTo"/>.</summary>
     public float TurnRadius { get; set; } = 10.5f;
@@ -95,12 +96,13 @@ public sealed class AutopilotPath
                 var arriving = i > 0 ? edges[i - 1].Direction : e.Direction;
                 var leaving = j + 1 < edges.Count ? edges[j + 1].Direction : edges[j].Direction;
                 var approach = i > 0 ? edges[i - 1] : null;
+                _exit = j + 1 < edges.Count ? edges[j + 1] : null;
                 if (MathF.Abs(AutopilotRoute.Side(arriving, leaving)) > 0.2f)
                     AddTurn(e.Junction, approach, e.Start, arriving, edges[j].End, leaving, e.SpeedLimit, speeds);
                 else
                 {
                     AddCorner(edges[j].End, BendRadius, e.SpeedLimit, speeds);
-                    _junctionPoints.Add((e.Junction, e.Start, edges[j].End + leaving * 6f, false, approach, TrafficDriver.FarStopLine));
+                    _junctionPoints.Add((e.Junction, e.Start, edges[j].End + leaving * 6f, false, approach, _exit, TrafficDriver.FarStopLine));
                 }
                 i = j + 1;
                 continue;
@@ -113,11 +115,11 @@ public sealed class AutopilotPath
         AddRunOn(goal, runOn, speeds);
         Sample(goalCorner, speeds);
         int hint = 0;
-        foreach (var (junction, wait, clear, swings, approach, keepBack) in _junctionPoints)
+        foreach (var (junction, wait, clear, swings, approach, exitEdge, keepBack) in _junctionPoints)
         {
             hint = Project(wait, hint, 400f, out float waitAlong, out _, out _);
             Project(clear, hint, 400f, out float clearAlong, out _, out _);
-            _junctions.Add(new AutopilotJunction(junction, waitAlong, MathF.Max(clearAlong, waitAlong), swings, approach, keepBack));
+            _junctions.Add(new AutopilotJunction(junction, waitAlong, MathF.Max(clearAlong, waitAlong), swings, approach, exitEdge, keepBack));
         }
     }
 
@@ -149,7 +151,7 @@ public sealed class AutopilotPath
         if (shift < 0.05f)
         {
             AddCorner(crossing, r, speed, speeds);
-            _junctionPoints.Add((junction, entry, exit + leaving * 6f, false, approach, TrafficDriver.FarStopLine));
+            _junctionPoints.Add((junction, entry, exit + leaving * 6f, false, approach, _exit, TrafficDriver.FarStopLine));
             return;
         }
 
@@ -169,7 +171,7 @@ public sealed class AutopilotPath
         _runOutEnd = crossing + dOut * (tangent + Straight + Blend);
         _runOutDirection = dOut;
         _inRunOut = true;
-        _junctionPoints.Add((junction, crossing - dIn * (tangent + Straight + Blend), crossing + dOut * (tangent + Straight + Blend + 4f), true, approach, tangent + Straight + Blend + 6f));
+        _junctionPoints.Add((junction, crossing - dIn * (tangent + Straight + Blend), crossing + dOut * (tangent + Straight + Blend + 4f), true, approach, _exit, tangent + Straight + Blend + 6f));
     }
 
     void AddCorner(Vector3 p, float radius, float speed, List<float> speeds)

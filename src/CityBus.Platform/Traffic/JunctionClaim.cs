@@ -1,4 +1,8 @@
 namespace CityBus.Platform;
 
-/// <summary>A junction a vehicle outside the traffic kit is going through, and how far back cars wait for it.</summary>
-public readonly record struct JunctionClaim(RoadJunction Junction, float KeepBack);
+/// <summary>
+/// A junction a vehicle outside the traffic kit (the autopilot's bus) wants: cars not yet let in
+/// wait <see cref="KeepBack"/> metres before it. While the bus is <see cref="Passing"/> that holds
+/// for every car; while it only waits its turn, cars already nearer than that may still go.
+/// </summary>
+public readonly record struct JunctionClaim(RoadJunction Junction, float KeepBack, bool Passing);

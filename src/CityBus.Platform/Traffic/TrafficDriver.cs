@@ -32,6 +32,7 @@ internal sealed class TrafficDriver
     List<JunctionClaim>? _claims;
     int[] _claimStamp = Array.Empty<int>();
     float[] _keepBack = Array.Empty<float>();
+    bool[] _passing = Array.Empty<bool>();
 
     public ReadOnlySpan<ObstacleBox> Obstacles => _obstacles.AsSpan(0, _obstacleCount);
 
@@ -74,6 +75,7 @@ internal sealed class TrafficDriver
         {
             _claimStamp = new int[graph.Junctions.Count];
             _keepBack = new float[graph.Junctions.Count];
+            _passing = new bool[graph.Junctions.Count];
         }
         for (int i = 0; i < cars.Count; i++)
         {
@@ -116,7 +118,6 @@ internal sealed class TrafficDriver
         float room = float.PositiveInfinity;
 
         float gap = LeaderGap(car, cars, look, out float leaderSpeed);
-        float gap0 = gap;
         Consider(ref accel, ref room, ref hold, v, wanted, gap, leaderSpeed, TrafficHold.Car);
         float roomSpeed = leaderSpeed;
 
@@ -124,7 +125,8 @@ internal sealed class TrafficDriver
         if (gap < room) roomSpeed = obstacleSpeed;
         Consider(ref accel, ref room, ref hold, v, wanted, gap, obstacleSpeed, TrafficHold.Obstacle);
 
-        gap = StopLineGap(car, cars, look, now, room, roomSpeed, leaderGap: gap0);
+        // anything ahead of it before the line, car or bus, goes first
+        gap = StopLineGap(car, cars, look, now, room, roomSpeed, leaderGap: room);
         Consider(ref accel, ref room, ref hold, v, wanted, gap, 0f, TrafficHold.Junction);
 
         if (plan.EndsAtDeadEnd)
@@ -245,9 +247,9 @@ internal sealed class TrafficDriver
             if (junction == null) continue;
             float line = plan.StartOf(k) + plan[k].Length - StopLineSetback;
             // a claimed junction's far line must stay in sight even when the car has slowed right down
-            float keepBack = KeepBack(junction);
+            float keepBack = KeepBack(junction, out bool passing);
             if (line - front > look + keepBack) return float.PositiveInfinity;
-            // another car between it and the line goes first: follow that one, ask later
+            // something between it and the line goes first: follow that, ask later
             bool behindAnother = leaderGap < line - front - 0.5f;
             if (car.Holding == junction)
             {
@@ -255,12 +257,14 @@ internal sealed class TrafficDriver
                 car.Holding = null;                      // it asked too early (a car came in ahead)
             }
             if (car.Holding != null) return MathF.Max(0f, line - front); // one junction at a time
-            if (keepBack > 0f)
+            float far = line - keepBack;
+            bool beforeFar = far - front > -0.5f;
+            if (keepBack > 0f && (passing || beforeFar))
             {
-                // the bus is coming through: keep well back, clear of its swing, unless already past that point
+                // the bus is coming through (or waiting to): keep well back, clear of its swing,
+                // unless already past that point
                 if (!behindAnother && car.WaitingAt != junction) { car.WaitingAt = junction; car.WaitingSince = now; }
-                float far = line - keepBack;
-                return MathF.Max(0f, (far - front > -0.5f ? far : line) - front);
+                return MathF.Max(0f, (beforeFar ? far : line) - front);
             }
             if (behindAnother)
             {
@@ -286,27 +290,29 @@ internal sealed class TrafficDriver
     /// the autopilot, or a vehicle that is not traffic (the bus) stands in it or is close and
     /// moving towards it.
     /// </summary>
-    float KeepBack(RoadJunction junction)
+    float KeepBack(RoadJunction junction, out bool passing)
     {
         int id = junction.Id;
-        if (_claimStamp[id] == _stamp) return _keepBack[id];
+        if (_claimStamp[id] == _stamp) { passing = _passing[id]; return _keepBack[id]; }
         float keepBack = 0f;
+        passing = false;
         if (_claims != null)
             for (int i = 0; i < _claims.Count; i++)
-                if (_claims[i].Junction == junction) keepBack = MathF.Max(keepBack, _claims[i].KeepBack);
+                if (_claims[i].Junction == junction) { keepBack = MathF.Max(keepBack, _claims[i].KeepBack); passing |= _claims[i].Passing; }
         var centre = junction.Centre;
         for (int i = 0; i < _obstacleCount && keepBack == 0f; i++)
         {
             ref readonly var box = ref _obstacles[i];
             float distance = box.DistanceTo(centre with { Y = box.Centre.Y });
-            if (distance < junction.Radius + 1f) { keepBack = FarStopLine; break; }
+            if (distance < junction.Radius + 1f) { keepBack = FarStopLine; passing = true; break; }
             if (distance > ClaimDistance) continue;
             var toward = new Vector3(centre.X - box.Centre.X, 0f, centre.Z - box.Centre.Z);
             float length = toward.Length();
-            if (length > 1e-3f && Vector3.Dot(box.Velocity, toward / length) > 0.8f) keepBack = FarStopLine;
+            if (length > 1e-3f && Vector3.Dot(box.Velocity, toward / length) > 0.8f) { keepBack = FarStopLine; passing = true; }
         }
         _claimStamp[id] = _stamp;
         _keepBack[id] = keepBack;
+        _passing[id] = passing;
         return keepBack;
     }
 

@@ -52,14 +52,20 @@ public sealed class TrafficSystem : Component
     public void SetPlayer(Transform? player) => Player = player;
 
     /// <summary>
-    /// A vehicle outside the kit (the autopilot's bus) is going through <paramref name="junction"/>:
-    /// cars not yet let in wait <paramref name="keepBack"/> metres before it until <see cref="Release"/>.
+    /// A vehicle outside the kit (the autopilot's bus) wants <paramref name="junction"/>: cars not
+    /// yet let in wait <paramref name="keepBack"/> metres before it until <see cref="Release"/> —
+    /// all of them while it is <paramref name="passing"/>, else only those still that far off.
     /// </summary>
-    public void Claim(RoadJunction junction, float keepBack = TrafficDriver.FarStopLine)
+    public void Claim(RoadJunction junction, float keepBack = TrafficDriver.FarStopLine, bool passing = true)
     {
         for (int i = 0; i < _claims.Count; i++)
-            if (_claims[i].Junction == junction) { _claims[i] = new JunctionClaim(junction, MathF.Max(keepBack, _claims[i].KeepBack)); return; }
-        _claims.Add(new JunctionClaim(junction, keepBack));
+            if (_claims[i].Junction == junction)
+            {
+                var c = _claims[i];
+                _claims[i] = new JunctionClaim(junction, MathF.Max(keepBack, c.KeepBack), passing || c.Passing);
+                return;
+            }
+        _claims.Add(new JunctionClaim(junction, keepBack, passing));
     }
 
     public void Release(RoadJunction junction)

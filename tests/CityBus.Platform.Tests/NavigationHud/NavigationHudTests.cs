@@ -150,3 +150,24 @@ public sealed class NavigationHudTests
         Assert.InRange(OnMap(hud, new Vector3(5f, 0f, 5f)).X, 0.45f, 0.55f);
     }
 }
+
+[Collection("Engine")]
+public sealed class NavigationHudRoadsTests
+{
+    [Fact]
+    public void The_map_draws_the_scene_roads_on_its_layer_under_the_markers()
+    {
+        using var t = new TestEngine();
+        var graph = GridRoads.Build(3, 100f);
+        new SceneObject("Roads").Add(new RoadNetwork { Graph = graph });
+        var hud = new SceneObject("NavigationHud").Add(new NavigationHud());
+        t.Step();
+
+        var roads = hud.Roads!;
+        Assert.Equal(NavigationHud.MinimapLayer, roads.Layer);
+        var bounds = roads.GetComponent<MeshRenderer>()!.WorldBounds;
+        Assert.InRange(bounds.Min.X, -106f, -103f);
+        Assert.InRange(bounds.Max.Z, 103f, 106f);
+        Assert.True(bounds.Max.Y < 1f, "the roads lie flat under the markers");
+    }
+}
