@@ -74,8 +74,7 @@ public sealed class NavigationHud : Component
             Near = 1f,
             Far = CameraAltitude + 50f,
             Target = Texture,
-            // the streets and roofs below, with the markers on their own layer above them
-            CullingMask = MinimapMask | 1u,
+            CullingMask = MinimapMask,
             Clear = CameraClear.SolidColor,
             ClearColor = Color.FromHex("#2B3A2E"),
             Depth = -10f,

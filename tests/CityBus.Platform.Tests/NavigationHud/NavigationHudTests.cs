@@ -68,7 +68,7 @@ public sealed class NavigationHudTests
         Assert.False(main.Sees(NavigationHud.MinimapLayer));
         Assert.False(later.Sees(NavigationHud.MinimapLayer));
         Assert.True(main.Sees(0));
-        Assert.True(hud.MapCamera.Sees(NavigationHud.MinimapLayer) && hud.MapCamera.Sees(0), "the minimap shows its markers over the streets");
+        Assert.Equal(NavigationHud.MinimapMask, hud.MapCamera.CullingMask);
         Assert.True(hud.MapCamera.Orthographic);
         Assert.Same(hud.Texture, hud.MapCamera.Target);
         Assert.Same(hud.Texture, hud.Image.Texture);
