@@ -15,6 +15,7 @@ public sealed class LaunchOptions
           --screenshot FILE   write the last frame to FILE (PNG)
           --scene N           start at scene build index N
           --seed N            seed of the game's random numbers
+          --demo              the autopilot drives the bus from stop to stop
           --help              show this text
 
         For tests and benchmarks:
@@ -33,6 +34,7 @@ public sealed class LaunchOptions
     public int? Scene { get; private set; }
     public int? Seed { get; private set; }
     public bool Help { get; private set; }
+    public bool Demo { get; private set; }
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
     public float? RenderScale { get; private set; }
@@ -58,6 +60,7 @@ public sealed class LaunchOptions
             {
                 case "--help" or "-h": options.Help = true; break;
                 case "--no-audio": options.NoAudio = true; break;
+                case "--demo": options.Demo = true; break;
                 case "--test-resize": options.TestResize = true; break;
                 case "--test-minimize" or "--test-minimise": options.TestMinimize = true; break;
                 case "--data":

@@ -4,9 +4,10 @@ namespace CityBus.Game;
 
 /// <summary>
 /// The game's scene table. Build indices 10 and up are the developers' scenes: a free drive
-/// through the city and a fly-over of it. The game starts in the free drive for now.
+/// through the city and a fly-over of it. The game starts in the free drive for now; in the demo
+/// the autopilot drives it.
 /// </summary>
-public sealed class CityBusGame : IGameDefinition
+public sealed class CityBusGame(bool demo = false) : IGameDefinition
 {
     public const int TestDrive = 10;
     public const int CityPreview = 11;
@@ -15,7 +16,7 @@ public sealed class CityBusGame : IGameDefinition
 
     public void RegisterScenes(SceneManager scenes)
     {
-        scenes.Register(TestDrive, TestDriveScene.Build);
+        TestDriveScene.Register(scenes, TestDrive, demo);
         scenes.Register(CityPreview, CityPreviewScene.Build);
     }
 

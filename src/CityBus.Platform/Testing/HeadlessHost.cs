@@ -11,6 +11,7 @@ public sealed class HeadlessHost : IDisposable
     public const float DefaultStep = 1f / 60f;
 
     readonly bool _ownsFolder;
+    AutopilotDriver? _autopilot;
 
     HeadlessHost(string dataFolder, bool ownsFolder, int seed)
     {
@@ -63,6 +64,19 @@ public sealed class HeadlessHost : IDisposable
     public IReadOnlyList<string> AdCalls => Engine.Ads.Calls;
     /// <summary>What the Java bridge's device answers: installed packages, density, toasts.</summary>
     public DeviceProfile Device => Engine.Java.Profile;
+    /// <summary>
+    /// Drives the player's vehicle (or the one set on it) along the roads and into a bay:
+    /// <c>game.Autopilot.DriveTo(target)</c>. Made on first use and kept across scene loads.
+    /// </summary>
+    public Autopilot Autopilot
+    {
+        get
+        {
+            if (_autopilot == null || _autopilot.IsDestroyed) _autopilot = AutopilotDriver.Create(keepAcrossLoads: true);
+            return _autopilot.Autopilot;
+        }
+    }
+
     /// <summary>Game seconds since start.</summary>
     public double Now => Engine.Clock.Now;
 

@@ -47,4 +47,17 @@ public sealed class TestDriveSceneTests
         Assert.Same(demo.Heading!.Bay!.Transform, hud.Target);
         Assert.Equal(AutopilotState.Driving, demo.Autopilot.State);
     }
+
+    [Fact]
+    public void The_game_starts_in_the_free_drive_and_the_hosts_autopilot_parks_the_bus()
+    {
+        using var game = HeadlessHost.Start(new CityBusGame());
+        game.Step();
+        Assert.Equal(CityBusGame.TestDrive, game.Engine.Scenes.Current);
+
+        var bay = game.Find("BusStops").Children[0].FindChild("Bay")!.Transform;
+        Assert.True(game.Autopilot.DriveTo(bay.Position, bay.Forward), game.Autopilot.Failure);
+        game.RunUntil(() => game.Autopilot.HasArrived, maxSeconds: 400, what: "the bus parking at the first stop");
+        Assert.True(game.Engine.Vehicles.Player!.SpeedKmh < 1f);
+    }
 }
