@@ -38,6 +38,7 @@ public sealed class Engine : IDisposable
         Vehicles = new VehicleKit(this);
         Analytics = new AnalyticsService(Folders.EventsFile, Log);
         Java = new JavaVm(this);
+        Ads = new AdNetworks(this);
     }
 
     public IHostBackend Backend { get; }
@@ -62,6 +63,7 @@ public sealed class Engine : IDisposable
     public AnalyticsService Analytics { get; }
     /// <summary>The phone's Java VM stand-in, with its device profile and toasts.</summary>
     public JavaVm Java { get; }
+    public AdNetworks Ads { get; }
 
     public bool QuitRequested { get; internal set; }
     public bool IsDisposed { get; private set; }

@@ -18,6 +18,8 @@ public sealed class NavigationHud : Component
     public const uint MinimapMask = 1u << MinimapLayer;
     /// <summary>The name of the bus model's own map arrow, used instead of the HUD's when present.</summary>
     public const string MapIconName = "MapIcon";
+    /// <summary>About how long a vehicle's own map icon is, in metres.</summary>
+    const float BusIconLength = 4f;
     const float CameraAltitude = 300f;
     // heights on the map layer: above the bus's own icon (on its roof), so markers stay on top
     const float RoadHeight = 0.05f, StopHeight = 6f, TargetHeight = 6.5f, ArrowHeight = 7f;
@@ -192,11 +194,17 @@ public sealed class NavigationHud : Component
             if (RotateWithPlayer) up = heading;
             centre = new Vector3(p.X, 0f, p.Z) + up * (LookAhead * ViewRadius);
             MapCamera.Transform.SetPositionAndRotation(centre + Vector3.UnitY * CameraAltitude, DownRotation(up));
+            float size = ViewRadius * 0.12f;
             if (_arrow.ActiveSelf)
             {
-                float size = ViewRadius * 0.12f;
                 _arrow.Transform.SetPositionAndRotation(new Vector3(p.X, ArrowHeight, p.Z), Yaw(heading));
                 _arrow.Transform.LocalScale = new Vector3(size, 1f, size);
+            }
+            else if (_playerIcon != null)
+            {
+                // the bus's own icon is a few metres long: grow it to read at the map's scale
+                float k = size / BusIconLength;
+                _playerIcon.LocalScale = new Vector3(k, 1f, k);
             }
         }
         if (Target != null) PlaceRing(centre, up);

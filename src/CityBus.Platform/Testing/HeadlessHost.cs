@@ -57,6 +57,10 @@ public sealed class HeadlessHost : IDisposable
     public IReadOnlyList<string> OpenedUrls => Backend.OpenedUrls;
     /// <summary>Analytics events logged so far (the latest 500), oldest first.</summary>
     public IReadOnlyList<AnalyticsEvent> Events => Engine.Analytics.Events;
+    /// <summary>How the ad networks answer: fills and rewarded outcomes (scripted headless).</summary>
+    public AdScript Ads => Engine.Ads.Script;
+    /// <summary>Every ad SDK call so far, as a line ("AdMob load interstitial … npa=1").</summary>
+    public IReadOnlyList<string> AdCalls => Engine.Ads.Calls;
     /// <summary>What the Java bridge's device answers: installed packages, density, toasts.</summary>
     public DeviceProfile Device => Engine.Java.Profile;
     /// <summary>Game seconds since start.</summary>

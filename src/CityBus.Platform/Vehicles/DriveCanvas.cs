@@ -74,7 +74,8 @@ public sealed class DriveCanvas : Component
         var button = obj.Add(new Button
         {
             Sprite = Sprite.Rounded("DriveButton", 22f),
-            Color = new Color(1f, 1f, 1f, 0.35f),
+            // dark glass: the white glyphs read over sky, road and grass alike
+            Color = new Color(0.08f, 0.1f, 0.14f, 0.5f),
             PressedTint = new Color(0.6f, 0.8f, 1f),
         });
         button.AnchorMin = button.AnchorMax = anchor;

@@ -116,7 +116,7 @@ static class BridgePainter
         var rotation = Transform.LookRotation(p1 - p0, Vector3.UnitY);
         var up = Vector3.Transform(Vector3.UnitY, rotation);
         var centre = (p0 + p1) / 2f - up * (DeckThickness / 2f);
-        g.Collider(new ColliderSpec(CityPart.Roads, $"Bridge deck {street.Coordinate} {b0}", centre,
+        g.Collider(new ColliderBox(CityPart.Roads, $"Bridge deck {street.Coordinate} {b0}", centre,
             new Vector3(2 * WalkwayEdge, DeckThickness, (p1 - p0).Length())) { Rotation = rotation });
     }
 }

@@ -15,7 +15,7 @@ public sealed class CityGeometry
 
     readonly Dictionary<(CityPart, Material, int, int), MeshBuffer> _buffers = new();
     readonly List<CityPiece> _pieces = new();
-    readonly List<ColliderSpec> _colliders = new();
+    readonly List<ColliderBox> _colliders = new();
 
     public CityGeometry(CityLayout layout, CityMaterials materials, int seed = 7)
     {
@@ -37,7 +37,7 @@ public sealed class CityGeometry
     public CityLayout Layout { get; }
     public CityMaterials Materials { get; }
     public IReadOnlyList<CityPiece> Pieces => _pieces;
-    public IReadOnlyList<ColliderSpec> Colliders => _colliders;
+    public IReadOnlyList<ColliderBox> Colliders => _colliders;
 
     public static CityGeometry Default => DefaultGeometry.Value;
     static readonly Lazy<CityGeometry> DefaultGeometry = new(() => new CityGeometry(CityLayout.Default, CityMaterials.Shared));
@@ -57,9 +57,9 @@ public sealed class CityGeometry
     static int Cell(float v) => Math.Clamp((int)MathF.Floor((v + CityLayout.HalfSize) / CellSize), 0, (int)(2 * CityLayout.HalfSize / CellSize) - 1);
 
     public void Collider(CityPart part, string group, Vector3 min, Vector3 max) =>
-        _colliders.Add(ColliderSpec.Between(part, group, min, max));
+        _colliders.Add(ColliderBox.Between(part, group, min, max));
 
-    public void Collider(ColliderSpec spec) => _colliders.Add(spec);
+    public void Collider(ColliderBox spec) => _colliders.Add(spec);
 
     /// <summary>A separately placed part (its own scene object), built around its own origin.</summary>
     public void Movable(CityPart part, string name, MeshBuffer buffer, Material material, Vector3 position)

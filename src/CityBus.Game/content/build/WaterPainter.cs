@@ -22,7 +22,7 @@ static class WaterPainter
         {
             g.Buffer(CityPart.Water, g.Materials.Water, piece.Centre).Flat(piece, CityLayout.WaterLevel, Color.White, uvTile: 10f);
             g.Buffer(CityPart.Water, g.Materials.Plain, piece.Centre).Flat(piece, CityLayout.RiverBed, CityColors.RiverMud);
-            g.Collider(new ColliderSpec(CityPart.Water, $"Water {++n}",
+            g.Collider(new ColliderBox(CityPart.Water, $"Water {++n}",
                 new Vector3(piece.Centre.X, (CityLayout.RiverBed + HazardTop) / 2f, piece.Centre.Y),
                 new Vector3(piece.Width, HazardTop - CityLayout.RiverBed, piece.Depth)) { IsTrigger = true, Tag = HazardTag });
         }

@@ -6,7 +6,7 @@ namespace CityBus.Game;
 /// A static box the city will put in the physics world: its group (one scene object per group
 /// holds the unrotated boxes of a block), centre, size and, for ramps, a rotation.
 /// </summary>
-public sealed record ColliderSpec(CityPart Part, string Group, Vector3 Centre, Vector3 Size)
+public sealed record ColliderBox(CityPart Part, string Group, Vector3 Centre, Vector3 Size)
 {
     public Quaternion Rotation { get; init; } = Quaternion.Identity;
     public bool IsRotated => Rotation != Quaternion.Identity;
@@ -14,6 +14,6 @@ public sealed record ColliderSpec(CityPart Part, string Group, Vector3 Centre, V
     public bool IsTrigger { get; init; }
     public string? Tag { get; init; }
 
-    public static ColliderSpec Between(CityPart part, string group, Vector3 min, Vector3 max) =>
+    public static ColliderBox Between(CityPart part, string group, Vector3 min, Vector3 max) =>
         new(part, group, (min + max) / 2f, max - min);
 }

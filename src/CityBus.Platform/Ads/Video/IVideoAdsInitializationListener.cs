@@ -1,0 +1,8 @@
+namespace CityBus.Platform;
+
+/// <summary>Told how the video ad network's initialisation went; called on the ad network thread.</summary>
+public interface IVideoAdsInitializationListener
+{
+    void OnInitializationComplete();
+    void OnInitializationFailed(VideoAdsInitializationError error, string message);
+}

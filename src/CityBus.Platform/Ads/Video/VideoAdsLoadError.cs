@@ -1,0 +1,9 @@
+namespace CityBus.Platform;
+
+public enum VideoAdsLoadError
+{
+    Unknown,
+    InitializeFailed,
+    InvalidArgument,
+    NoFill,
+}

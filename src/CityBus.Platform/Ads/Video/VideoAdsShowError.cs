@@ -1,0 +1,10 @@
+namespace CityBus.Platform;
+
+public enum VideoAdsShowError
+{
+    Unknown,
+    NotInitialized,
+    NotReady,
+    InvalidArgument,
+    AlreadyShowing,
+}
