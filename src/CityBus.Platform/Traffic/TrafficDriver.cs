@@ -257,20 +257,19 @@ internal sealed class TrafficDriver
                 car.Holding = null;                      // it asked too early (a car came in ahead)
             }
             if (car.Holding != null) return MathF.Max(0f, line - front); // one junction at a time
+            // its turn comes when it is at the front: a queued car's old request would block the others
+            if (behindAnother && car.WaitingAt == junction) car.WaitingAt = null;
             float far = line - keepBack;
             bool beforeFar = far - front > -0.5f;
             if (keepBack > 0f && (passing || beforeFar))
             {
                 // the bus is coming through (or waiting to): keep well back, clear of its swing,
-                // unless already past that point
-                if (!behindAnother && car.WaitingAt != junction) { car.WaitingAt = junction; car.WaitingSince = now; }
+                // unless already past that point; held back, a car keeps no place in the queue, or
+                // it would hold up the cars at the line the bus is waiting for
+                if (car.WaitingAt == junction) car.WaitingAt = null;
                 return MathF.Max(0f, (beforeFar ? far : line) - front);
             }
-            if (behindAnother)
-            {
-                if (car.WaitingAt == junction) car.WaitingAt = null;  // its turn comes when it is at the front
-                return float.PositiveInfinity;
-            }
+            if (behindAnother) return float.PositiveInfinity;
             float gap = MathF.Max(0f, line - front);
             if (MayGo(car, k, cars, gap, roomAhead, roomSpeed))
             {
