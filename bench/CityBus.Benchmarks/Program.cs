@@ -10,4 +10,5 @@ var results = new List<FrameHarness.Result>
     VehicleBench.Run(),
     CityBench.Run(),
 };
+results.AddRange(DrivingBench.Run());
 foreach (var r in results) Console.WriteLine(r);
