@@ -84,6 +84,7 @@ public abstract class Component
     {
         if (IsDestroyed) return;
         IsDestroyed = true;
+        Engine.Components.NoteDestroyed();
         try { OnDetached(); }
         catch (Exception e) { Engine.Log.Error($"{GetType().Name} on '{Name}' failed while detaching: {e}"); }
     }

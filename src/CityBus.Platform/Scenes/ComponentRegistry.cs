@@ -3,26 +3,33 @@ namespace CityBus.Platform;
 /// <summary>
 /// Components of one engine in creation order, and the per-frame passes over them. Each pass
 /// walks the list as it was when the pass began: a component added during a pass is first
-/// called in the next one; a destroyed one is skipped at once.
+/// called in the next one; a destroyed one is skipped at once. Only components that override a
+/// stage are in its pass: the city's thousands of colliders and renderers cost nothing per frame.
 /// </summary>
 public sealed class ComponentRegistry
 {
     readonly Engine _engine;
-    readonly List<Component> _all = new();
+    readonly List<Component> _updating = new();
+    readonly List<Component> _lateUpdating = new();
     readonly List<Component> _notStarted = new();
     readonly List<Component> _awaitingCreate = new();
     int _batchDepth;
+    bool _destroyedSinceSweep;
     int _nextOrder;
 
     internal ComponentRegistry(Engine engine) => _engine = engine;
 
-    public int Count => _all.Count;
+    /// <summary>Components created so far.</summary>
+    public int Count => _nextOrder;
 
     internal void Added(Component c)
     {
         c.CreationOrder = _nextOrder++;
-        _all.Add(c);
-        _notStarted.Add(c);
+        var stages = StageOverrides.Of(c.GetType());
+        if (stages.Update) _updating.Add(c);
+        if (stages.LateUpdate) _lateUpdating.Add(c);
+        if (stages.Start) _notStarted.Add(c);
+        else c.Started = true;
         c.OnAttached();
         _engine.Physics.ComponentAdded(c);
         if (_batchDepth > 0) _awaitingCreate.Add(c);
@@ -71,34 +78,34 @@ public sealed class ComponentRegistry
 
     internal void RunUpdates()
     {
-        int n = _all.Count;
+        int n = _updating.Count;
         for (int i = 0; i < n; i++)
         {
-            var c = _all[i];
+            var c = _updating[i];
             if (c.Started && c.IsActiveAndEnabled) Call(c, Stage.Update);
         }
     }
 
     internal void RunLateUpdates()
     {
-        int n = _all.Count;
+        int n = _lateUpdating.Count;
         for (int i = 0; i < n; i++)
         {
-            var c = _all[i];
+            var c = _lateUpdating[i];
             if (c.Started && c.IsActiveAndEnabled) Call(c, Stage.LateUpdate);
         }
     }
 
+    internal void NoteDestroyed() => _destroyedSinceSweep = true;
+
     internal void RemoveDestroyed()
     {
-        // cheap check first: most frames destroy nothing
-        for (int i = 0; i < _all.Count; i++)
-        {
-            if (!_all[i].IsDestroyed) continue;
-            _all.RemoveAll(c => c.IsDestroyed);
-            _notStarted.RemoveAll(c => c.IsDestroyed);
-            return;
-        }
+        // most frames destroy nothing
+        if (!_destroyedSinceSweep) return;
+        _destroyedSinceSweep = false;
+        _updating.RemoveAll(c => c.IsDestroyed);
+        _lateUpdating.RemoveAll(c => c.IsDestroyed);
+        _notStarted.RemoveAll(c => c.IsDestroyed);
     }
 
     internal enum Stage { Create, Start, Update, LateUpdate }
