@@ -11,7 +11,6 @@ public sealed class ObjectRegistry
     public IReadOnlyList<SceneObject> All => _all;
 
     internal void Register(SceneObject obj) => _all.Add(obj);
-    internal void ParentChanged(SceneObject obj) { }
     internal void Destroyed(SceneObject obj) => _destroyed.Add(obj);
     internal void ComponentDestroyed(Component c) => _withDestroyedComponents.Add(c.Owner);
 

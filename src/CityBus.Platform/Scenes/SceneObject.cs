@@ -69,7 +69,6 @@ public sealed class SceneObject
         _parent?._children.Remove(this);
         _parent = parent;
         parent?._children.Add(this);
-        Engine.Objects.ParentChanged(this);
         Transform.MarkDirty();
         if (keepWorldPlacement) Transform.SetPositionAndRotation(position, rotation);
     }
