@@ -55,4 +55,24 @@ public class CommandLineTests
         Assert.Equal(1, result.ExitCode);
         Assert.Contains(printed, result.Output);
     }
+
+    [Fact]
+    public void A_dead_servers_socket_left_behind_is_no_display_either()
+    {
+        // a socket file nobody listens on: what a killed X server leaves in /tmp/.X11-unix
+        const string path = "/tmp/.X11-unix/X4242";
+        Directory.CreateDirectory("/tmp/.X11-unix");
+        using (var socket = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified))
+        {
+            File.Delete(path);
+            socket.Bind(new System.Net.Sockets.UnixDomainSocketEndPoint(path));
+        }
+        try
+        {
+            var result = GameProcess.Run(":4242", "--frames", "3", "--data", Path.Combine(Path.GetTempPath(), "citybus-deadx-" + Guid.NewGuid().ToString("N")));
+            Assert.Equal(1, result.ExitCode);
+            Assert.Contains("nothing listens on DISPLAY=:4242", result.Output);
+        }
+        finally { File.Delete(path); }
+    }
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace CityBus.Desktop.Tests;
 
@@ -16,9 +17,9 @@ public sealed class VirtualScreen : IDisposable
         var existing = Environment.GetEnvironmentVariable("DISPLAY");
         if (!string.IsNullOrEmpty(existing)) { Display = existing; return; }
         var xvfb = XvfbPath ?? throw new InvalidOperationException("Xvfb is not installed: apt-get install -y xvfb (the window tests need a display).");
-        for (int n = 97; n < 140; n++)
+        for (int n = 97; n < 400; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            if (!IsFree(n)) continue;
             var start = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
             foreach (var a in new[] { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
             var p = Process.Start(start)!;
@@ -38,8 +39,41 @@ public sealed class VirtualScreen : IDisposable
             Display = $":{n}";
             return;
         }
-        throw new InvalidOperationException("Xvfb would not start on any display from :97 to :139.");
+        throw new InvalidOperationException("Xvfb would not start on any display from :97 to :399.");
     }
+
+    /// <summary>
+    /// A display is free when no live server holds it. A server that died without cleaning up
+    /// (killed, or its machine reset) leaves its lock and socket behind: those are cleared here,
+    /// or every such run would use up a display for good.
+    /// </summary>
+    static bool IsFree(int n)
+    {
+        string lockFile = $"/tmp/.X{n}-lock", socket = $"/tmp/.X11-unix/X{n}";
+        try
+        {
+            if (File.Exists(lockFile))
+            {
+                if (int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) && IsRunning(pid)) return false;
+                File.Delete(lockFile);
+            }
+            if (File.Exists(socket)) File.Delete(socket);
+            return true;
+        }
+        catch (IOException) { return false; }
+        catch (UnauthorizedAccessException) { return false; }
+    }
+
+    static bool IsRunning(int pid)
+    {
+        try { using var p = Process.GetProcessById(pid); return !p.HasExited; }
+        catch (ArgumentException) { return false; }
+        catch (InvalidOperationException) { return false; }
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    static extern int kill(int pid, int signal);
+    const int SigTerm = 15;
 
     public string Display { get; } = "";
 
@@ -62,7 +96,12 @@ public sealed class VirtualScreen : IDisposable
     public void Dispose()
     {
         if (_xvfb == null) return;
-        try { if (!_xvfb.HasExited) { _xvfb.Kill(); _xvfb.WaitForExit(5000); } }
+        try
+        {
+            // a polite stop lets Xvfb remove its lock and socket; a kill would leave them behind
+            if (!_xvfb.HasExited && kill(_xvfb.Id, SigTerm) == 0) _xvfb.WaitForExit(5000);
+            if (!_xvfb.HasExited) { _xvfb.Kill(); _xvfb.WaitForExit(5000); }
+        }
         catch (InvalidOperationException) { }
         _xvfb.Dispose();
     }

@@ -1,8 +1,11 @@
+using System.Net.Sockets;
+
 namespace CityBus.Desktop;
 
 /// <summary>
 /// Whether a window can be opened at all. raylib crashes when its window system fails to start,
-/// so on Linux the display is checked first: DISPLAY set, and for a local display its socket there.
+/// so on Linux the display is checked first: DISPLAY set, and for a local display a server that
+/// answers on its socket (a dead server's socket file can stay behind).
 /// </summary>
 internal static class DisplayCheck
 {
@@ -20,12 +23,24 @@ internal static class DisplayCheck
         if (display.StartsWith(':'))
         {
             var number = display[1..].Split('.')[0];
-            if (int.TryParse(number, out _) && !File.Exists($"/tmp/.X11-unix/X{number}"))
+            if (int.TryParse(number, out _) && !Answers($"/tmp/.X11-unix/X{number}"))
             {
                 why = $"no display: nothing listens on DISPLAY={display}.";
                 return false;
             }
         }
         return true;
+    }
+
+    static bool Answers(string socketPath)
+    {
+        if (!File.Exists(socketPath)) return false;
+        try
+        {
+            using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+            socket.Connect(new UnixDomainSocketEndPoint(socketPath));
+            return true;
+        }
+        catch (SocketException) { return false; }
     }
 }
