@@ -19,6 +19,9 @@ public sealed class RoadGraph
     readonly PathSearch _search;
     float[] _trafficLengthSums = Array.Empty<float>();
     int _trafficSumsVersion = -1;
+    // flat bounds of every edge (min x, min z, max x, max z): ring queries skip far edges cheaply
+    Vector4[] _flatBounds = Array.Empty<Vector4>();
+    int _flatBoundsVersion = -1;
 
     public RoadGraph() => _search = new PathSearch(this);
 
@@ -223,8 +226,14 @@ public sealed class RoadGraph
         RoadEdge? chosen = null;
         float total = 0f;
         var c = new Vector2(centre.X, centre.Z);
+        var bounds = FlatBounds();
+        // a metre over the ring's square, so rounding never drops an edge that touches it
+        float reach = MathF.Abs(maxDistance) + 1f;
+        float x0 = c.X - reach, x1 = c.X + reach, z0 = c.Y - reach, z1 = c.Y + reach;
         for (int i = 0; i < _edges.Count; i++)
         {
+            ref readonly var b = ref bounds[i];
+            if (b.X > x1 || b.Z < x0 || b.Y > z1 || b.W < z0) continue;
             var e = _edges[i];
             if (!e.ForTraffic) continue;
             float inside = RingSpan(e, c, minDistance, maxDistance, out _, out _, out _, out _);
@@ -273,6 +282,19 @@ public sealed class RoadGraph
         a0 = lo; a1 = MathF.Max(lo, MathF.Min(hi, h0));
         b0 = MathF.Min(hi, MathF.Max(lo, h1)); b1 = hi;
         return (a1 - a0) + (b1 - b0);
+    }
+
+    Vector4[] FlatBounds()
+    {
+        if (_flatBoundsVersion == Version) return _flatBounds;
+        if (_flatBounds.Length != _edges.Count) _flatBounds = new Vector4[_edges.Count];
+        for (int i = 0; i < _edges.Count; i++)
+        {
+            Vector3 a = _edges[i].Start, b = _edges[i].End;
+            _flatBounds[i] = new Vector4(MathF.Min(a.X, b.X), MathF.Min(a.Z, b.Z), MathF.Max(a.X, b.X), MathF.Max(a.Z, b.Z));
+        }
+        _flatBoundsVersion = Version;
+        return _flatBounds;
     }
 
     float[] TrafficLengthSums()

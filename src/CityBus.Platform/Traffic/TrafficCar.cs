@@ -71,7 +71,17 @@ public sealed class TrafficCar : Component
         var front = Plan.PointAhead(Model.WheelBase);
         var forward = front - rear;
         if (forward.LengthSquared() < 1e-6f) forward = Plan.Current.Direction;
-        Transform.SetPositionAndRotation((rear + front) * 0.5f, Transform.LookRotation(forward, Vector3.UnitY));
+        var position = (rear + front) * 0.5f;
+        var rotation = Transform.LookRotation(forward, Vector3.UnitY);
+        var t = Transform;
+        // the kit's object normally stands unmoved at the origin: then the world pose is the
+        // local one, and setting it needs no inverse of the parent's matrix
+        if (t.Parent is { } parent && !parent.LocalToWorld.IsIdentity) t.SetPositionAndRotation(position, rotation);
+        else
+        {
+            t.LocalPosition = position;
+            t.LocalRotation = rotation;
+        }
     }
 
     public override string ToString() => $"{Model} car {Index} on {(Plan.IsValid ? Plan.Current.ToString() : "nothing")}";

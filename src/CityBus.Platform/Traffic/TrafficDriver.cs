@@ -212,11 +212,15 @@ internal sealed class TrafficDriver
         {
             ref readonly var box = ref _obstacles[o];
             if (Vector3.Distance(box.Centre, position) > look + box.Radius + reach) continue;
+            float near = box.Radius + reach + 0.01f;
             var previous = plan.PointAhead(front - SampleStep);
             for (float s = front - SampleStep; s <= look && s - front < best; s += SampleStep)
             {
                 var point = plan.PointAhead(s);
-                if (box.DistanceTo(point + new Vector3(0f, SampleHeight, 0f)) < reach)
+                var sample = point + new Vector3(0f, SampleHeight, 0f);
+                // no part of the box is farther than its radius from its centre: a sample well
+                // beyond that cannot be near it, and needs no turn into the box's frame
+                if (Vector3.Distance(sample, box.Centre) <= near && box.DistanceTo(sample) < reach)
                 {
                     float gap = MathF.Max(0f, s - front);
                     if (gap < best)
