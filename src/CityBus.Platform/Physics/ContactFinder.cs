@@ -55,7 +55,7 @@ internal sealed class ContactFinder
                 for (int j = 0; j < _candidates.Count; j++)
                 {
                     var s = _candidates[j];
-                    if (s.IsTrigger || !s.TakesPart || !s.Bounds.Overlaps(bounds)) continue;
+                    if (s.IsTrigger || !s.Bounds.Overlaps(bounds) || !s.TakesPart) continue;
                     if (!_collision.Collide(c.Box, s.Box, Margin)) continue;
                     b.Touched = true;
                     if (b.IsSleeping) continue;
