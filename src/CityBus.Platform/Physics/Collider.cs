@@ -33,6 +33,8 @@ public abstract class Collider : Component
     internal StaticGrid? Grid;
     internal int CellMinX, CellMinZ, CellMaxX, CellMaxZ;
     internal bool InLargeList;
+    /// <summary>For the body-against-body sweep: the pass that listed it, its place in the bodies' order, and the pass that kept it.</summary>
+    internal int SweepPass, SweepRank, SweepKept;
     internal bool PendingSync;
     internal bool Watching;
     /// <summary>For triggers: the colliders inside, with the step each was last seen in.</summary>

@@ -18,6 +18,7 @@ internal sealed class ContactFinder
     readonly List<Collider> _candidates = new();
     Collider[] _sweep = new Collider[64];
     int _sweepCount;
+    int _pass;
 
     public ContactFinder(StaticColliders statics, ContactSolver solver, SleepIslands islands)
     {
@@ -54,7 +55,7 @@ internal sealed class ContactFinder
                 for (int j = 0; j < _candidates.Count; j++)
                 {
                     var s = _candidates[j];
-                    if (s.IsTrigger || !s.TakesPart || !s.Bounds.Overlaps(bounds)) continue;
+                    if (s.IsTrigger || !s.Bounds.Overlaps(bounds) || !s.TakesPart) continue;
                     if (!_collision.Collide(c.Box, s.Box, Margin)) continue;
                     b.Touched = true;
                     if (b.IsSleeping) continue;
@@ -64,10 +65,15 @@ internal sealed class ContactFinder
         }
     }
 
-    /// <summary>Body colliders sorted along X (insertion sort: the order barely changes between steps), then swept.</summary>
+    /// <summary>
+    /// Body colliders sorted along X, then swept. The sort starts from the last sub-step's order
+    /// (it barely changes, so the insertion sort is almost free) and breaks ties by the order the
+    /// bodies list gives, so the pairs come out exactly as a sort from scratch would give them.
+    /// </summary>
     void BetweenBodies(List<PhysicsBody> bodies, SolverBody[] slots)
     {
-        _sweepCount = 0;
+        int pass = ++_pass;
+        int rank = 0;
         for (int i = 0; i < bodies.Count; i++)
         {
             var b = bodies[i];
@@ -77,16 +83,44 @@ internal sealed class ContactFinder
             {
                 var c = colliders[k];
                 if (c.IsTrigger || !c.TakesPart) continue;
-                if (_sweepCount == _sweep.Length) Array.Resize(ref _sweep, _sweep.Length * 2);
+                c.SweepPass = pass;
+                c.SweepRank = rank++;
+            }
+        }
+        if (_sweep.Length < rank) Array.Resize(ref _sweep, Math.Max(rank, _sweep.Length * 2));
+
+        // last order, without the colliders that dropped out, then the new ones
+        int kept = 0, before = _sweepCount;
+        for (int i = 0; i < before; i++)
+        {
+            var c = _sweep[i];
+            if (c.SweepPass != pass || c.SweepKept == pass) continue;
+            c.SweepKept = pass;
+            _sweep[kept++] = c;
+        }
+        _sweepCount = kept;
+        for (int i = 0; i < bodies.Count && _sweepCount < rank; i++)
+        {
+            var b = bodies[i];
+            if (b.Slot < 0) continue;
+            var colliders = b.ColliderList;
+            for (int k = 0; k < colliders.Count; k++)
+            {
+                var c = colliders[k];
+                if (c.SweepPass != pass || c.SweepKept == pass) continue;
+                c.SweepKept = pass;
                 _sweep[_sweepCount++] = c;
             }
         }
+        for (int i = _sweepCount; i < before; i++) _sweep[i] = null!; // let go of colliders that left
+
         for (int i = 1; i < _sweepCount; i++)
         {
             var c = _sweep[i];
             float key = c.Bounds.Min.X;
+            int order = c.SweepRank;
             int j = i - 1;
-            while (j >= 0 && _sweep[j].Bounds.Min.X > key) { _sweep[j + 1] = _sweep[j]; j--; }
+            while (j >= 0 && After(_sweep[j], key, order)) { _sweep[j + 1] = _sweep[j]; j--; }
             _sweep[j + 1] = c;
         }
         for (int i = 0; i < _sweepCount; i++)
@@ -100,6 +134,12 @@ internal sealed class ContactFinder
                 if (bounds.Overlaps(cj.Bounds)) Pair(ci, cj, slots);
             }
         }
+    }
+
+    static bool After(Collider c, float key, int order)
+    {
+        float x = c.Bounds.Min.X;
+        return x > key || (x == key && c.SweepRank > order);
     }
 
     void Pair(Collider ci, Collider cj, SolverBody[] slots)

@@ -192,8 +192,9 @@ public sealed class PhysicsBody : Component
         }
         RefreshBounds();
         UpdateMassProperties();
-        // kept for sleepers too: one woken later in this step must turn like itself at once
-        InverseInertiaWorld = WorldInverseInertia(Rotation);
+        // kept for sleepers too: one woken later in this step must turn like itself at once;
+        // a kinematic body never turns by it (it stays kinematic for the whole step)
+        if (!_kinematic) InverseInertiaWorld = WorldInverseInertia(Rotation);
     }
 
     internal void WritePose()

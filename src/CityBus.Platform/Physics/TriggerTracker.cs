@@ -59,7 +59,8 @@ internal sealed class TriggerTracker
         for (int j = 0; j < _candidates.Count; j++)
         {
             var s = _candidates[j];
-            if (s.IsTrigger != wantTriggers || !s.TakesPart || !s.Bounds.Overlaps(c.Bounds) || !BoxCollision.Overlaps(s.Box, c.Box)) continue;
+            // bounds first: most candidates are far, and taking part walks up the hierarchy
+            if (s.IsTrigger != wantTriggers || !s.Bounds.Overlaps(c.Bounds) || !s.TakesPart || !BoxCollision.Overlaps(s.Box, c.Box)) continue;
             if (asTrigger) Touch(c, s);
             else Touch(s, c);
         }

@@ -375,10 +375,24 @@ public sealed class AutopilotPath
     public int IndexAt(float along, int hint = 0)
     {
         int n = _along.Count;
+        if (hint <= 0) return FirstAtOrBeyond(along);
         int i = Math.Clamp(hint, 0, Math.Max(0, n - 1));
         while (i > 0 && _along[i] > along) i--;
         while (i < n - 1 && _along[i] < along) i++;
         return i;
+    }
+
+    /// <summary>Without a hint: a binary search, as a walk from the start of a long path costs thousands of steps.</summary>
+    int FirstAtOrBeyond(float along)
+    {
+        int lo = 0, hi = Math.Max(0, _along.Count - 1);
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (_along[mid] < along) lo = mid + 1;
+            else hi = mid;
+        }
+        return lo;
     }
 
     static float FlatDistanceSquared(Vector3 a, Vector3 b)
