@@ -34,7 +34,7 @@ public class BusCatalogueTests
     [MemberData(nameof(Models))]
     public void A_spawned_player_bus_has_its_points_icon_rig_and_tagged_colliders(int index)
     {
-        using var rig = new BusRig();
+        using var rig = new DrivingRig(groundSize: 4000f);
         var template = BusModels.All[index];
         var vehicle = rig.Spawn(template);
         var bus = vehicle.Owner;
@@ -72,7 +72,7 @@ public class BusCatalogueTests
     [Fact]
     public void A_bus_that_is_not_the_players_carries_other_tags()
     {
-        using var rig = new BusRig();
+        using var rig = new DrivingRig(groundSize: 4000f);
         var bus = rig.Spawn(BusModels.All[0], isPlayer: false).Owner;
         var tags = bus.GetComponentsInChildren<BoxCollider>().Select(c => c.Owner.Tag).ToList();
         Assert.DoesNotContain("Player", tags);
@@ -83,7 +83,7 @@ public class BusCatalogueTests
     [Fact]
     public void Shown_the_stop_camera_circles_the_bus_in_about_8_seconds_looking_at_it()
     {
-        using var rig = new BusRig();
+        using var rig = new DrivingRig(groundSize: 4000f);
         var bus = rig.Spawn(BusModels.All[0]).Owner;
         rig.Run(0.5f);
         var stopRig = bus.FindChild("StopCameraRig")!;

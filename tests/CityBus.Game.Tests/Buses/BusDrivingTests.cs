@@ -13,7 +13,7 @@ public class BusDrivingTests
     [MemberData(nameof(Models))]
     public void It_pulls_to_50_kmh_stops_from_it_within_30_m_and_stands(int index)
     {
-        using var rig = new BusRig();
+        using var rig = new DrivingRig(groundSize: 4000f);
         var bus = rig.Spawn(BusModels.All[index]);
         bus.ScriptedInput = VehicleInput.None;
         rig.Run(2f);
@@ -37,7 +37,7 @@ public class BusDrivingTests
     [MemberData(nameof(Models))]
     public void At_full_lock_it_turns_a_bus_sized_circle(int index)
     {
-        using var rig = new BusRig();
+        using var rig = new DrivingRig(groundSize: 4000f);
         var bus = rig.Spawn(BusModels.All[index]);
         bus.ScriptedInput = VehicleInput.None;
         rig.Run(1f);
@@ -48,7 +48,7 @@ public class BusDrivingTests
         {
             Assert.True(frame < 90 * 60, "no full circle in 90 s");
             bus.ScriptedInput = new VehicleInput(1f, bus.SpeedKmh < 8f ? 0.4f : 0f, 0f);
-            rig.Run(BusRig.Step);
+            rig.Run(DrivingRig.Step);
             var f = bus.Transform.Forward;
             float yaw = MathF.Atan2(f.X, f.Z), d = yaw - lastYaw;
             if (d > MathF.PI) d -= MathF.Tau; else if (d < -MathF.PI) d += MathF.Tau;
@@ -66,7 +66,7 @@ public class BusDrivingTests
     [MemberData(nameof(Models))]
     public void It_reaches_its_top_speed_and_holds_it(int index)
     {
-        using var rig = new BusRig();
+        using var rig = new DrivingRig(groundSize: 4000f);
         var bus = rig.Spawn(BusModels.All[index], at: new Vector3(0f, 0f, -1900f));
         bus.ScriptedInput = VehicleInput.None;
         rig.Run(1f);
@@ -80,7 +80,7 @@ public class BusDrivingTests
     [MemberData(nameof(Models))]
     public void Into_a_wall_at_50_kmh_it_stops_there_neither_through_it_nor_into_the_sky(int index)
     {
-        using var rig = new BusRig();
+        using var rig = new DrivingRig(groundSize: 4000f);
         var wall = new SceneObject("Wall");
         wall.Transform.Position = new Vector3(0f, 3f, 0f);
         wall.Add(new BoxCollider { Size = new Vector3(30f, 6f, 1f) });
@@ -90,7 +90,7 @@ public class BusDrivingTests
         {
             bus.ScriptedInput = new VehicleInput(0f, bus.SpeedKmh < 52f ? 1f : 0f, 0f);
             if (hit == 0f && bus.Transform.Position.Z + front > -3f) hit = bus.SpeedKmh;
-            rig.Run(BusRig.Step);
+            rig.Run(DrivingRig.Step);
             highest = MathF.Max(highest, bus.Transform.Position.Y);
             Assert.True(bus.Transform.Position.Z + front < 0.6f, "through the wall");
         }
@@ -103,7 +103,7 @@ public class BusDrivingTests
     [MemberData(nameof(Models))]
     public void On_a_10_percent_street_it_stands_without_creeping(int index)
     {
-        using var rig = new BusRig();
+        using var rig = new DrivingRig(groundSize: 4000f);
         var slope = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.Atan(0.1f)); // nose up the hill
         var hill = new SceneObject("Hill");
         hill.Transform.SetPositionAndRotation(new Vector3(0f, 30f, 0f), slope);
@@ -121,7 +121,7 @@ public class BusDrivingTests
     [MemberData(nameof(Models))]
     public void A_swerve_at_60_kmh_leans_it_but_keeps_it_on_its_wheels(int index)
     {
-        using var rig = new BusRig();
+        using var rig = new DrivingRig(groundSize: 4000f);
         var bus = rig.Spawn(BusModels.All[index], at: new Vector3(0f, 0f, -1500f));
         bus.ScriptedInput = new VehicleInput(0f, 1f, 0f);
         rig.RunUntil(() => bus.SpeedKmh >= 60f, 40f, "0–60 km/h");
@@ -130,7 +130,7 @@ public class BusDrivingTests
         {
             float steer = frame < 60 ? -1f : frame < 150 ? 1f : frame < 200 ? -1f : 0f;
             bus.ScriptedInput = new VehicleInput(steer, 0.3f, 0f);
-            rig.Run(BusRig.Step);
+            rig.Run(DrivingRig.Step);
             tilt = MathF.Max(tilt, MathF.Acos(Math.Clamp(bus.Transform.Up.Y, -1f, 1f)) * 180f / MathF.PI);
         }
         Assert.InRange(tilt, 1f, 10f); // it leans, softly, and never towards tipping

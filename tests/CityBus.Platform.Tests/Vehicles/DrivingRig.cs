@@ -8,9 +8,10 @@ public sealed class DrivingRig : IDisposable
     public const float Step = 1f / 60f;
     readonly TestEngine _test = new();
 
-    public DrivingRig()
+    /// <param name="groundSize">Side of the square ground in metres; top-speed runs want a long one.</param>
+    public DrivingRig(float groundSize = 800f)
     {
-        Box("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(800f, 1f, 800f));
+        Box("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(groundSize, 1f, groundSize));
     }
 
     public Engine Engine => _test.Engine;
