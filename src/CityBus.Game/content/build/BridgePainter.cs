@@ -66,11 +66,7 @@ static class BridgePainter
     static void Side(MeshBuffer buffer, Street street, float a0, float a1, float side, float bottom, float top, int facing, Color color)
     {
         var normal = street.Right * facing;
-        float start = a0;
-        var cuts = new List<float>();
-        foreach (var p in street.Profile) if (p.X > a0 + 1e-3f && p.X < a1 - 1e-3f) cuts.Add(p.X);
-        cuts.Add(a1);
-        foreach (float end in cuts)
+        foreach (var (start, end) in Pieces(street, a0, a1))
         {
             var p0 = street.Point(start, side);
             var p1 = street.Point(end, side);
@@ -81,8 +77,22 @@ static class BridgePainter
             int i3 = buffer.Vertex(p0 + new Vector3(0, top, 0), normal, Vector2.Zero, color);
             buffer.Triangle(i0, i1, i2, normal);
             buffer.Triangle(i0, i2, i3, normal);
-            start = end;
         }
+    }
+
+    /// <summary>The stretch a0–a1 cut where the deck's height profile bends, so each piece lies straight.</summary>
+    static List<(float Start, float End)> Pieces(Street street, float a0, float a1)
+    {
+        var pieces = new List<(float, float)>();
+        float start = a0;
+        foreach (var p in street.Profile)
+        {
+            if (p.X <= a0 + 1e-3f || p.X >= a1 - 1e-3f) continue;
+            pieces.Add((start, p.X));
+            start = p.X;
+        }
+        pieces.Add((start, a1));
+        return pieces;
     }
 
     static void Railing(MeshBuffer buffer, Street street, float a0, float a1, float side)
@@ -92,18 +102,13 @@ static class BridgePainter
             buffer.Column(street.Point(a, side) + new Vector3(0, kerb, 0), 0.06f, RailHeight, 4, CityColors.Railing);
         foreach (float h in new[] { RailHeight, RailHeight * 0.5f })
         {
-            float start = a0;
-            var cuts = new List<float>();
-            foreach (var p in street.Profile) if (p.X > a0 + 1e-3f && p.X < a1 - 1e-3f) cuts.Add(p.X);
-            cuts.Add(a1);
-            foreach (float end in cuts)
+            foreach (var (start, end) in Pieces(street, a0, a1))
             {
                 var p0 = street.Point(start, side);
                 var p1 = street.Point(end, side);
                 var centre = (p0 + p1) / 2f + new Vector3(0, kerb + h, 0);
                 var rotation = Transform.LookRotation(p1 - p0, Vector3.UnitY);
                 buffer.OrientedBox(centre, new Vector3(0.1f, 0.1f, (p1 - p0).Length()), rotation, CityColors.Railing);
-                start = end;
             }
         }
     }
