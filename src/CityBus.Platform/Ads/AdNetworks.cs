@@ -35,7 +35,8 @@ public sealed class AdNetworks
     {
         _engine = engine;
         _thread = new AdCallbackQueue(engine.Log);
-        _script = engine.Backend is HeadlessBackend ? AdScript.Scripted() : AdScript.Realistic();
+        // a live network; the headless hosts put a scripted one in its place
+        _script = AdScript.Realistic();
         Video = new VideoAdNetwork(this);
     }
 

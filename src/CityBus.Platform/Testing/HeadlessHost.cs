@@ -19,6 +19,8 @@ public sealed class HeadlessHost : IDisposable
         _ownsFolder = ownsFolder;
         Backend = new HeadlessBackend();
         Engine = new Engine(new EngineOptions { Backend = Backend, DataFolder = dataFolder, Seed = seed });
+        // tests decide fills and outcomes; nothing waits on a simulated network's clock
+        Engine.Ads.Script = AdScript.Scripted();
     }
 
     /// <summary>Starts <paramref name="game"/> at its first scene, in <paramref name="dataFolder"/> (a new temporary folder when null, removed on dispose).</summary>

@@ -8,6 +8,7 @@ public sealed class TestEngine : IDisposable
         DataFolder = Path.Combine(Path.GetTempPath(), "citybus-test-" + Guid.NewGuid().ToString("N"));
         Backend = new HeadlessBackend();
         Engine = new Engine(new EngineOptions { Backend = Backend, DataFolder = DataFolder, Seed = seed });
+        Engine.Ads.Script = AdScript.Scripted();
     }
 
     public string DataFolder { get; }
