@@ -1,6 +1,6 @@
 namespace CityBus.Platform;
 
-/// <summary>The current engine's listener, for game code (the original engine's AudioListener).</summary>
+/// <summary>The running engine's listener, for game code: the global volume and pause every source answers to.</summary>
 public static class AudioListener
 {
     /// <summary>0..1, multiplies every source that does not ignore it.</summary>

@@ -4,8 +4,8 @@ namespace CityBus.Platform;
 /// Plays a clip on its object. What reaches the speakers is
 /// <see cref="Volume"/> × (muted ? 0 : 1) × (<see cref="IgnoreListenerVolume"/> ? 1 : the listener
 /// volume), paused while the listener is paused. Sound runs in real time: the game's time scale
-/// does not slow it. Hiding the object, disabling the source or destroying it stops it, as in the
-/// original engine; showing it again does not restart it.
+/// does not slow it. Hiding the object, disabling the source or destroying it stops it; showing it
+/// again does not restart it.
 /// </summary>
 public sealed class AudioSource : Component
 {
@@ -16,7 +16,7 @@ public sealed class AudioSource : Component
     /// <summary>0..1.</summary>
     public float Volume { get => _volume; set => _volume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f; }
     public bool Mute { get; set; }
-    /// <summary>Plays at its own volume whatever the listener volume (the original game's music toggle works that way).</summary>
+    /// <summary>Plays at its own volume whatever the listener volume (so muting the sound effects by the listener volume leaves the music playing).</summary>
     public bool IgnoreListenerVolume { get; set; }
     /// <summary>Playback speed, 0.05..3; 1 = as recorded.</summary>
     public float Pitch { get => _pitch; set => _pitch = float.IsFinite(value) ? Math.Clamp(value, 0.05f, 3f) : 1f; }

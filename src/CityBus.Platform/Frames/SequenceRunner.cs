@@ -21,7 +21,7 @@ public sealed class SequenceRunner
     {
         var s = new Sequence(owner, routine);
         _running.Add(s);
-        // like the original engine, a new sequence runs up to its first yield at once
+        // a new sequence runs up to its first yield at once, so a routine that starts by showing something shows it this frame
         if (owner.Owner.IsShown && !owner.IsDestroyed) Advance(s);
         else
         {

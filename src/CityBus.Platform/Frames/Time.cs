@@ -1,6 +1,6 @@
 namespace CityBus.Platform;
 
-/// <summary>The current engine's clocks, for game code (the original engine's Time).</summary>
+/// <summary>The running engine's clocks, for game code: frame times, the game clock and its time scale.</summary>
 public static class Time
 {
     public static float Delta => Engine.Current.Clock.Delta;

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace CityBus.Platform;
 
-/// <summary>The current engine's input, for game code (the original engine's Input).</summary>
+/// <summary>The running engine's input, for game code: keys, pointer, axes, touches and gamepad.</summary>
 public static class Input
 {
     static InputState State => Engine.Current.Input;

@@ -18,7 +18,7 @@ namespace CityBus.Platform;
 /// </summary>
 public sealed class InputState
 {
-    /// <summary>"Mouse X"/"Mouse Y" per pixel of pointer movement, as the original engine's default sensitivity gives.</summary>
+    /// <summary>"Mouse X"/"Mouse Y" per pixel of pointer movement: a 100-pixel drag reads as 10.</summary>
     public const float MouseAxisPerPixel = 0.1f;
     /// <summary>"Mouse ScrollWheel" per wheel notch.</summary>
     public const float ScrollAxisPerNotch = 0.1f;
@@ -46,7 +46,7 @@ public sealed class InputState
 
     /// <summary>
     /// "Mouse X" / "Mouse Y": pointer movement this frame × <see cref="MouseAxisPerPixel"/>, Y positive
-    /// upwards (as the original engine reports it, though window pixels run down).
+    /// upwards (so dragging up raises a camera's pitch, though window pixels run down).
     /// "Mouse ScrollWheel": notches × <see cref="ScrollAxisPerNotch"/>, positive away from the player.
     /// "Horizontal" / "Vertical": −1..1 from A/D or Left/Right and W/S or Up/Down, plus the left stick;
     /// raw (no smoothing). An unknown name is a programming error and throws.

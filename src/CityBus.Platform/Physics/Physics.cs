@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace CityBus.Platform;
 
-/// <summary>The running engine's physics world, for game code (the original engine's Physics).</summary>
+/// <summary>The running engine's physics world, for game code: ray casts and overlap queries.</summary>
 public static class Physics
 {
     public static Vector3 Gravity

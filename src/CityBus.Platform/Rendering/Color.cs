@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace CityBus.Platform;
 
-/// <summary>A colour with red, green, blue and alpha from 0 to 1 (the original engine's Color).</summary>
+/// <summary>A colour with red, green, blue and alpha from 0 to 1.</summary>
 public readonly record struct Color(float R, float G, float B, float A = 1f)
 {
     public static readonly Color White = new(1, 1, 1);

@@ -21,7 +21,7 @@ public sealed class Material
     public string Name { get; set; }
     public Color Color { get; set; }
     public Texture? Texture { get; set; }
-    /// <summary>Added to texture coordinates (the original engine's mainTextureOffset).</summary>
+    /// <summary>Added to texture coordinates (scrolls a texture along a strip).</summary>
     public Vector2 TextureOffset { get; set; }
     /// <summary>Multiplies texture coordinates before the offset.</summary>
     public Vector2 TextureScale { get; set; } = Vector2.One;
@@ -31,9 +31,6 @@ public sealed class Material
     public bool Unlit { get; set; }
     /// <summary>Added after lighting (lit windows at dusk); black adds nothing.</summary>
     public Color Emissive { get; set; } = Color.Black;
-
-    /// <summary>The original engine's name for <see cref="TextureOffset"/>.</summary>
-    public Vector2 MainTextureOffset { get => TextureOffset; set => TextureOffset = value; }
 
     public override string ToString() => Name;
 }

@@ -1,6 +1,6 @@
 namespace CityBus.Platform;
 
-/// <summary>The engine's graphics level, 0 (low) to 2 (high) (the original engine's QualitySettings).</summary>
+/// <summary>The engine's graphics level, 0 (low) to 2 (high): draw distance, tree distance and shadows.</summary>
 public static class Quality
 {
     public static int Level => Engine.Current.Rendering.QualityLevel;

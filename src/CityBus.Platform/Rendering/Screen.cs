@@ -1,7 +1,7 @@
 namespace CityBus.Platform;
 
 /// <summary>
-/// The window and the 3D view's render resolution (the original engine's Screen). Width and
+/// The window and the 3D view's render resolution. Width and
 /// height are the window's, in pixels, as the host reports them each frame. SetResolution changes
 /// only the size the 3D view is drawn at; the window keeps its size and the picture is scaled to it.
 /// </summary>

@@ -1,6 +1,6 @@
 namespace CityBus.Platform;
 
-/// <summary>Facts about the machine (the original engine's SystemInfo).</summary>
+/// <summary>Facts about the machine the game runs on.</summary>
 public static class SystemInfo
 {
     /// <summary>Total physical memory in megabytes; the headless host can set what it reports.</summary>

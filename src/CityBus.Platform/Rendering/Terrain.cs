@@ -10,7 +10,7 @@ public sealed class Terrain : Component, IRenderListItem
     public bool DrawTrees { get; set; } = true;
     public bool DrawFoliage { get; set; } = true;
 
-    /// <summary>Both switches at once (the original engine's drawTreesAndFoliage).</summary>
+    /// <summary>Both switches at once (the graphics setting turns them together).</summary>
     public bool DrawTreesAndFoliage
     {
         get => DrawTrees && DrawFoliage;

@@ -1,8 +1,8 @@
 namespace CityBus.Platform;
 
 /// <summary>
-/// A picture in RGBA8, row 0 at the bottom (texture coordinate v = 0), as the original engine
-/// stores it. Edit <see cref="Pixels"/> or use <see cref="SetPixel"/>, then call
+/// A picture in RGBA8, row 0 at the bottom (texture coordinate v = 0), so v runs up the
+/// picture as it does in the shaders. Edit <see cref="Pixels"/> or use <see cref="SetPixel"/>, then call
 /// <see cref="Apply"/> so the window uploads it again.
 /// </summary>
 public class Texture

@@ -11,7 +11,7 @@ public static class Euler
     public static Quaternion ToQuaternion(Vector3 degrees) =>
         Quaternion.CreateFromYawPitchRoll(degrees.Y * ToRad, degrees.X * ToRad, degrees.Z * ToRad);
 
-    /// <summary>Each angle in [0, 360), as the original engine reports them.</summary>
+    /// <summary>Each angle in [0, 360), so a reading never comes back negative.</summary>
     public static Vector3 FromQuaternion(Quaternion q)
     {
         q = Quaternion.Normalize(q);

@@ -1,6 +1,6 @@
 namespace CityBus.Platform;
 
-/// <summary>Scene loading for game code (the original engine's SceneManager).</summary>
+/// <summary>Scene loading and finding objects, for game code.</summary>
 public static class Scenes
 {
     public static void Load(int buildIndex) => Engine.Current.Scenes.Load(buildIndex);

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace CityBus.Platform;
 
 /// <summary>
-/// Placement of a scene object. Axes follow the original engine: +X right, +Y up, +Z forward
+/// Placement of a scene object. Axes: +X right, +Y up, +Z forward
 /// (left-handed); a positive yaw turns forward towards right. Euler angles are in degrees and
 /// are applied roll (Z), then pitch (X), then yaw (Y). World values are cached and recomputed
 /// when this transform or a parent changes.

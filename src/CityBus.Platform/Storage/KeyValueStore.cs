@@ -1,7 +1,7 @@
 namespace CityBus.Platform;
 
 /// <summary>
-/// The game's door to the current engine's key-value store (the original engine's PlayerPrefs).
+/// The game's door to the running engine's key-value store: the progress that outlives a run.
 /// Integers only. Changes are written at the end of the frame that made them; <see cref="Save"/>
 /// writes at once.
 /// </summary>

@@ -17,7 +17,7 @@ public sealed class AppFolders
         ScreenshotsFolder = screenshots;
     }
 
-    /// <summary>The image cache folder (the original engine's persistentDataPath).</summary>
+    /// <summary>The image cache folder (Application.PersistentDataPath): cleaned of old files, so it holds nothing else.</summary>
     public string PersistentDataPath { get; }
     /// <summary>Store, events and logs.</summary>
     public string StateFolder { get; }

@@ -1,6 +1,6 @@
 namespace CityBus.Platform;
 
-/// <summary>The game's door to the current engine's application services (the original engine's Application).</summary>
+/// <summary>The game's door to the running engine's application services: folders, identifier, opening addresses, quitting.</summary>
 public static class Application
 {
     public static string Identifier => AppServices.AppIdentifier;

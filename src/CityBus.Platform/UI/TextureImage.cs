@@ -11,8 +11,7 @@ public sealed class TextureImage : Widget
     /// <summary>A picture or a render texture; the renderer uploads it again when its version changes.</summary>
     public Texture? Texture { get; set; }
     /// <summary>
-    /// The part of the texture shown, in texture coordinates as the original engine's raw image has
-    /// them: fractions of its size, u to the right and v up from the bottom row.
+    /// The part of the texture shown, in texture coordinates: fractions of its size, u to the right and v up from the bottom row.
     /// </summary>
     public UiRect UvRect { get; set; } = new(0f, 0f, 1f, 1f);
 }

@@ -7,7 +7,7 @@ namespace CityBus.Platform;
 /// on the nearest ancestor object that has one, or the canvas. Coordinates are top-left origin,
 /// y down; lengths are reference units of the canvas.
 /// <para>
-/// Placement, as the original engine's rect transform but simpler: the anchors mark a box in the
+/// Placement: the anchors mark a box in the
 /// parent (<see cref="AnchorMin"/>..<see cref="AnchorMax"/>, fractions of the parent rect). The
 /// widget's size is that box's size plus <see cref="Size"/> — so with equal anchors
 /// <see cref="Size"/> is the size, and with stretched anchors it grows (positive) or insets

@@ -1,8 +1,7 @@
 namespace CityBus.Platform;
 
 /// <summary>
-/// One GET request, run off the game thread and polled on it (the original engine's web
-/// request). A timed sequence may <c>yield return</c> it to wait until it is done. Every failure
+/// One GET request, run off the game thread and polled on it. A timed sequence may <c>yield return</c> it to wait until it is done. Every failure
 /// — bad address, refused, an HTTP error status, timeout, too large, an undecodable image — ends
 /// it with <see cref="Error"/> set; nothing is thrown on the game thread.
 /// </summary>
