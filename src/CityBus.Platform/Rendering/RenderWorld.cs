@@ -72,6 +72,13 @@ public sealed class RenderWorld
         _renderResolution = new Resolution(width, height);
     }
 
+    /// <summary>
+    /// The screen size that resolution requests are relative to (the game's first-run screen size);
+    /// null until the game says. A desktop window draws the 3D view at
+    /// (requested ÷ native) × its current size, so a resized window keeps its sharpness level.
+    /// </summary>
+    public Resolution? NativeSize { get; set; }
+
     /// <summary>Back to drawing the 3D view at the window's size.</summary>
     public void ClearResolution() => _renderResolution = null;
 

@@ -18,6 +18,9 @@ public static class Screen
     /// <summary>Whether full screen was asked for; the window changes only by the player's F11.</summary>
     public static bool FullScreen => Engine.Current.Rendering.FullScreenRequested;
 
+    /// <summary>The screen size that <see cref="SetResolution"/> requests are relative to (see <see cref="RenderWorld.NativeSize"/>).</summary>
+    public static Resolution? NativeSize { get => Engine.Current.Rendering.NativeSize; set => Engine.Current.Rendering.NativeSize = value; }
+
     public static void SetResolution(int width, int height, bool fullScreen) =>
         Engine.Current.Rendering.SetResolution(width, height, fullScreen);
 }
