@@ -31,6 +31,11 @@ internal static class EngineLoop
             watch.Stop();
             long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             var result = new Result(watch.Elapsed.TotalMicroseconds / frames, engine.Rendering.Stats.DrawCalls, (double)allocated / frames);
+            backend.Timer.Enabled = true;
+            for (int i = 0; i < frames; i++) engine.Frame(1f / 60f);
+            backend.Timer.Enabled = false;
+            var t = backend.Timer;
+            Console.WriteLine("   passes µs: " + string.Join("  ", Enum.GetValues<FramePass>().Select(p => $"{p} {t.Mean(p):F0}")));
             engine.Dispose();
             try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
             return result;

@@ -15,15 +15,32 @@ public static class RenderBench
     {
         int boxes = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 800;
         int frames = args.Length > 1 && int.TryParse(args[1], out var f) ? f : 200;
-        using var display = BenchDisplay.Open();
+        using var display = BenchDisplay.Open(out var why);
         if (display == null)
         {
-            Console.Error.WriteLine("The render benchmark needs a display: set DISPLAY or install Xvfb (apt-get install -y xvfb).");
+            Console.Error.WriteLine("The render benchmark needs a display: " + why);
             return 1;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(1280, 720, "City Bus render benchmark");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("The render benchmark could not open its window on DISPLAY=" + Environment.GetEnvironmentVariable("DISPLAY") + ".");
+            return 1;
+        }
         Console.WriteLine($"Render benchmark, 1280×720, {boxes} boxes, {frames} frames a run, GL: {Rlgl.GetVersion()}");
+
+        if (args.Contains("--drive"))
+        {
+            for (int level = 3; level >= 0; level--)
+            {
+                var r = DriveLoop.Run(level, frames, Path.Combine(Path.GetTempPath(), $"drive-level{level}.png"));
+                Console.WriteLine($"free drive, game level {level}: {r.MicrosecondsPerFrame / 1000:F2} ms/frame {r.DrawCalls} draws {r.Triangles} tris {r.BytesPerFrame:F1} B/frame");
+                Console.WriteLine($"   ms: {r.Passes}");
+            }
+            Raylib.CloseWindow();
+            return 0;
+        }
 
         if (args.Contains("--alloc"))
         {

@@ -10,6 +10,7 @@ namespace CityBus.Desktop;
 internal sealed class RaylibBackend : IHostBackend, IDisposable
 {
     readonly GpuCache _gpu = new();
+    readonly PassTimer _timer = new();
     readonly RaylibAudioDevice _audio;
     readonly IAudioDevice _device;
     readonly LaunchOptions _options;
@@ -29,19 +30,22 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
     public IAudioDevice AudioDevice => _device;
     public ScreenshotWriter Screenshots => _screenshots;
     internal GpuCache Gpu => _gpu;
+    /// <summary>Per-pass frame times, for the render benchmark (off unless switched on).</summary>
+    internal PassTimer Timer => _timer;
 
     /// <summary>Once the engine exists: the parts that log.</summary>
     public void Attach(Engine engine)
     {
         _engine = engine;
         if (_audio.Note.Length > 0) engine.Log.Log(_audio.Note);
-        _scene = new SceneRenderer(_gpu, engine.Log);
+        _scene = new SceneRenderer(_gpu, engine.Log, _timer);
         _ui = new UiRenderer(_gpu, engine.Log, _options.FontFile);
         _screenshots = new ScreenshotWriter(engine.Log);
     }
 
     public void SampleInput(Engine engine)
     {
+        _timer.BeginFrame();
         // a minimised window reports its last size; it draws nothing and the UI keeps its layout
         bool minimised = Raylib.IsWindowMinimized();
         engine.Rendering.SetWindowSize(minimised ? 0 : Raylib.GetScreenWidth(), minimised ? 0 : Raylib.GetScreenHeight());
@@ -56,6 +60,7 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
     {
         var world = engine.Rendering;
         var size = world.WindowSize;
+        _timer.Mark(FramePass.Logic);
         _gpu.BeginFrame();
         world.Stats.Reset();
         Raylib.BeginDrawing();
@@ -66,7 +71,9 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
             if (_showStats) StatsLine.Draw(world.Stats);
             _screenshots.CaptureIfRequested();
         }
+        _timer.Mark(FramePass.Ui);
         Raylib.EndDrawing();
+        _timer.Mark(FramePass.Swap);
     }
 
     public void LaunchUrl(string url) => UrlLauncher.Launch(url, _engine.Log);

@@ -21,10 +21,12 @@ internal sealed class SceneRenderer : IDisposable
     bool _drawingOffscreen;
     readonly GpuTarget _view = new();
     readonly List<CityBus.Platform.Camera> _cameras = new();
+    readonly PassTimer _timer;
 
-    public SceneRenderer(GpuCache gpu, PlatformLog log)
+    public SceneRenderer(GpuCache gpu, PlatformLog log, PassTimer timer)
     {
         _gpu = gpu;
+        _timer = timer;
         _lit = new LitShader();
         if (!_lit.IsValid) log.Warning("The lighting shader did not compile; drawing unlit with raylib's own shader.");
         _pass = new CameraPass(gpu, _lit);
@@ -50,6 +52,7 @@ internal sealed class SceneRenderer : IDisposable
             _pass.Draw(camera, world, target.Width, target.Height);
             Raylib.EndTextureMode();
         }
+        _timer.Mark(FramePass.Targets);
 
         DrewOffscreen = false;
         if (windowWidth <= 0 || windowHeight <= 0) return;
@@ -66,6 +69,7 @@ internal sealed class SceneRenderer : IDisposable
         if (!offscreen)
         {
             DrawWindowCameras(world, windowWidth, windowHeight);
+            _timer.Mark(FramePass.View);
             return;
         }
         _view.Ensure(size.Width, size.Height);
@@ -74,9 +78,11 @@ internal sealed class SceneRenderer : IDisposable
         DrawWindowCameras(world, size.Width, size.Height);
         _drawingOffscreen = false;
         Raylib.EndTextureMode();
+        _timer.Mark(FramePass.View);
         var source = new Rectangle(0, 0, size.Width, -size.Height); // render targets are stored bottom-up
         Raylib.DrawTexturePro(_view.Target.Texture, source, new Rectangle(0, 0, windowWidth, windowHeight), Vector2.Zero, 0f, Raylib_cs.Color.White);
         DrewOffscreen = true;
+        _timer.Mark(FramePass.Upscale);
     }
 
     void DrawWindowCameras(RenderWorld world, int width, int height)
@@ -90,6 +96,7 @@ internal sealed class SceneRenderer : IDisposable
             {
                 if (_shadows.Render(world, camera, _sunDirection, out var lightViewProjection))
                     _lit.SetShadows(_shadows.DepthTexture, lightViewProjection, _shadows.Texel, 0.85f);
+                _timer.Mark(FramePass.Shadows);
                 // the shadow pass ends its texture mode: draw the offscreen view's target again
                 if (_drawingOffscreen) Raylib.BeginTextureMode(_view.Target);
             }
