@@ -14,6 +14,7 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
     readonly RaylibAudioDevice _audio;
     readonly IAudioDevice _device;
     readonly LaunchOptions _options;
+    readonly InputSampler _input = new();
     SceneRenderer _scene = null!;
     UiRenderer _ui = null!;
     ScreenshotWriter _screenshots = null!;
@@ -49,10 +50,12 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
         // a minimised window reports its last size; it draws nothing and the UI keeps its layout
         bool minimised = Raylib.IsWindowMinimized();
         engine.Rendering.SetWindowSize(minimised ? 0 : Raylib.GetScreenWidth(), minimised ? 0 : Raylib.GetScreenHeight());
-        InputSampler.Sample(engine.Input);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-        if (Raylib.IsKeyPressed(KeyboardKey.F3)) _showStats = !_showStats;
-        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+        _input.Sample(engine.Input);
+        // read from the engine's input, so a quick tap of these counts like any other key
+        var input = engine.Input;
+        if (input.GetKeyDown(Key.F11)) Raylib.ToggleBorderlessWindowed();
+        if (input.GetKeyDown(Key.F3)) _showStats = !_showStats;
+        if (input.GetKeyDown(Key.F12))
             _screenshots.Request(Path.Combine(engine.Folders.ScreenshotsFolder, $"citybus-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
     }
 
@@ -84,5 +87,6 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
         _scene?.Dispose();
         _gpu.Dispose();
         _audio.Dispose();
+        _input.Dispose();
     }
 }
