@@ -64,8 +64,8 @@ internal sealed class SceneRenderer : IDisposable
             return;
         }
 
-        var size = world.RenderResolution;
-        bool offscreen = world.HasRenderResolution && (size.Width != windowWidth || size.Height != windowHeight);
+        var size = world.ViewSize;
+        bool offscreen = size.Width != windowWidth || size.Height != windowHeight;
         if (!offscreen)
         {
             DrawWindowCameras(world, windowWidth, windowHeight);
