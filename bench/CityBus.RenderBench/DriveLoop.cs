@@ -12,7 +12,7 @@ namespace CityBus.RenderBench;
 /// </summary>
 internal static class DriveLoop
 {
-    public readonly record struct Result(double MicrosecondsPerFrame, int DrawCalls, int Triangles, double BytesPerFrame, PassTimes Passes);
+    public readonly record struct Result(double MicrosecondsPerFrame, double CpuMicrosecondsPerFrame, int DrawCalls, int Triangles, double BytesPerFrame, PassTimes Passes);
 
     public static Result Run(int level, int frames, string? screenshot = null)
     {
@@ -26,15 +26,19 @@ internal static class DriveLoop
             var game = new CityBusGame();
             game.RegisterScenes(engine.Scenes);
             engine.Scenes.Load(CityBusGame.TestDrive);
+            var first = Stopwatch.StartNew();
             engine.Frame(1f / 60f);
+            Console.WriteLine($"   first frame (uploads): {first.Elapsed.TotalMilliseconds:F0} ms");
             GameLevel.Apply(engine, level, new Resolution(1280, 720));
             // traffic fills the streets around the bus in the first seconds
             for (int i = 0; i < 240; i++) engine.Frame(1f / 60f);
             GC.Collect();
             long before = GC.GetAllocatedBytesForCurrentThread();
+            var cpu = Process.GetCurrentProcess().TotalProcessorTime;
             var watch = Stopwatch.StartNew();
             for (int i = 0; i < frames; i++) engine.Frame(1f / 60f);
             watch.Stop();
+            cpu = Process.GetCurrentProcess().TotalProcessorTime - cpu;
             long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             var stats = engine.Rendering.Stats;
             var passes = PassTimes.Measure(backend, engine, frames / 2);
@@ -44,7 +48,7 @@ internal static class DriveLoop
                 engine.Frame(1f / 60f);
                 backend.Screenshots.Finish();
             }
-            return new Result(watch.Elapsed.TotalMicroseconds / frames, stats.DrawCalls, stats.Triangles, (double)allocated / frames, passes);
+            return new Result(watch.Elapsed.TotalMicroseconds / frames, cpu.TotalMicroseconds / frames, stats.DrawCalls, stats.Triangles, (double)allocated / frames, passes);
         }
         finally
         {

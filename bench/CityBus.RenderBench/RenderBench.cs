@@ -32,10 +32,11 @@ public static class RenderBench
 
         if (args.Contains("--drive"))
         {
-            for (int level = 3; level >= 0; level--)
+            var levels = Environment.GetEnvironmentVariable("CB_LEVELS") ?? "3210";
+            foreach (var level in levels.Select(c => c - '0'))
             {
                 var r = DriveLoop.Run(level, frames, Path.Combine(Path.GetTempPath(), $"drive-level{level}.png"));
-                Console.WriteLine($"free drive, game level {level}: {r.MicrosecondsPerFrame / 1000:F2} ms/frame {r.DrawCalls} draws {r.Triangles} tris {r.BytesPerFrame:F1} B/frame");
+                Console.WriteLine($"free drive, game level {level}: {r.MicrosecondsPerFrame / 1000:F2} ms/frame (cpu {r.CpuMicrosecondsPerFrame / 1000:F1}) {r.DrawCalls} draws {r.Triangles} tris {r.BytesPerFrame:F1} B/frame");
                 Console.WriteLine($"   ms: {r.Passes}");
             }
             Raylib.CloseWindow();

@@ -10,7 +10,10 @@ namespace CityBus.Desktop;
 /// <summary>
 /// Draws what one camera sees into the current target: clear, static batches, other renderers,
 /// line ribbons, then see-through surfaces far to near. Whatever lies outside the view volume,
-/// past the draw distance, or (trees and foliage) past the detail distance is skipped.
+/// past the draw distance, or (trees, foliage, scenery detail) past the detail reach is skipped —
+/// and within a mesh that is in view, each piece that is not (see <see cref="GpuMesh"/>).
+/// Opaque surfaces are drawn without blending: nothing shows through them, and software GL
+/// would otherwise read back every pixel it writes.
 /// </summary>
 internal sealed unsafe class CameraPass
 {
@@ -52,9 +55,12 @@ internal sealed unsafe class CameraPass
         _lit.SetCamera(_eye);
 
         Begin3D(view, projection);
+        Rlgl.DisableColorBlend();
         DrawStatics(camera, world.Statics);
         DrawRenderers(camera, world.Renderers);
         DrawLines(camera, world.Lines);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         DrawTransparent();
         End3D();
     }
@@ -64,21 +70,30 @@ internal sealed unsafe class CameraPass
         switch (camera.Clear)
         {
             case CameraClear.Sky:
+                // the gradient covers every pixel: clear only the depth, and paint the sky opaque
                 var horizon = world.Fog.Enabled ? world.Fog.Color : PColor.Lerp(world.SkyColor, PColor.White, 0.5f);
-                Raylib.ClearBackground(horizon.ToRaylib());
+                ClearDepth();
+                Rlgl.DisableColorBlend();
                 Raylib.DrawRectangleGradientV(0, 0, width, height, world.SkyColor.ToRaylib(), horizon.ToRaylib());
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableColorBlend();
                 break;
             case CameraClear.SolidColor:
                 Raylib.ClearBackground(camera.ClearColor.ToRaylib());
                 break;
             case CameraClear.DepthOnly:
-                // glClear honours the colour mask: this clears depth alone
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.ColorMask(false, false, false, false);
-                Rlgl.ClearScreenBuffers();
-                Rlgl.ColorMask(true, true, true, true);
+                ClearDepth();
                 break;
         }
+    }
+
+    static void ClearDepth()
+    {
+        // glClear honours the colour mask: this clears depth alone
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.ColorMask(true, true, true, true);
     }
 
     void DrawStatics(CityBus.Platform.Camera camera, StaticBatcher statics)
@@ -88,8 +103,8 @@ internal sealed unsafe class CameraPass
             var b = statics[i];
             if (!b.IsDrawn || !camera.Sees(b.Layer)) continue;
             var bounds = b.Bounds;
-            if (!Visible(bounds, b.Detail)) continue;
-            Submit(b.Mesh!, Matrix4x4.Identity, b.Material, b.Material.Color, bounds, b.MemberCount);
+            if (!Visible(bounds, b.HasDetailReach)) continue;
+            Submit(b.Mesh!, Matrix4x4.Identity, b.Material, b.Material.Color, bounds, b.MemberCount, b.HasDetailReach);
         }
     }
 
@@ -101,8 +116,8 @@ internal sealed unsafe class CameraPass
             if (r.Batch != null || !r.IsDrawn || !camera.Sees(r.Owner.Layer)) continue;
             var model = r.Transform.LocalToWorld;
             var bounds = r.Mesh!.Bounds.Transform(model);
-            if (!Visible(bounds, r.Detail)) continue;
-            Submit(r.Mesh, model, r.Material!, r.Material!.Color, bounds, 1);
+            if (!Visible(bounds, r.HasDetailReach)) continue;
+            Submit(r.Mesh, model, r.Material!, r.Material!.Color, bounds, 1, r.HasDetailReach);
         }
     }
 
@@ -113,16 +128,16 @@ internal sealed unsafe class CameraPass
             var line = lines[i];
             if (!line.IsActiveAndEnabled || !camera.Sees(line.Owner.Layer)) continue;
             var ribbon = line.Ribbon;
-            if (ribbon == null || !Visible(ribbon.Bounds, TerrainDetail.None)) continue;
+            if (ribbon == null || !Visible(ribbon.Bounds, detailReach: false)) continue;
             var material = line.Material ?? _lineMaterial;
-            Submit(ribbon, Matrix4x4.Identity, material, material.Color * line.Color, ribbon.Bounds, 1);
+            Submit(ribbon, Matrix4x4.Identity, material, material.Color * line.Color, ribbon.Bounds, 1, detailReach: false);
         }
     }
 
-    bool Visible(in Bounds bounds, TerrainDetail detail)
+    bool Visible(in Bounds bounds, bool detailReach)
     {
         if (!_frustum.Intersects(bounds)) { _stats.AddCulled(); return false; }
-        if (detail != TerrainDetail.None && Vector3.Distance(Vector3.Clamp(_eye, bounds.Min, bounds.Max), _eye) > _detailDistance)
+        if (detailReach && Vector3.Distance(Vector3.Clamp(_eye, bounds.Min, bounds.Max), _eye) > _detailDistance)
         {
             _stats.AddCulled();
             return false;
@@ -130,7 +145,7 @@ internal sealed unsafe class CameraPass
         return true;
     }
 
-    void Submit(PMesh mesh, in Matrix4x4 model, PMaterial material, PColor color, in Bounds bounds, int renderers)
+    void Submit(PMesh mesh, in Matrix4x4 model, PMaterial material, PColor color, in Bounds bounds, int renderers, bool detailReach)
     {
         _stats.AddDrawn(renderers);
         if (material.Transparent || color.A < 0.999f)
@@ -138,12 +153,12 @@ internal sealed unsafe class CameraPass
             if (_transparentCount == _transparent.Length) Array.Resize(ref _transparent, _transparent.Length * 2);
             _transparent[_transparentCount++] = new TransparentDraw
             {
-                Mesh = mesh, Model = model, Material = material, Color = color,
+                Mesh = mesh, Model = model, Material = material, Color = color, DetailReach = detailReach,
                 Distance = Vector3.DistanceSquared(bounds.Center, _eye),
             };
             return;
         }
-        DrawSurface(mesh, model, material, color);
+        DrawSurface(mesh, model, material, color, detailReach);
     }
 
     void DrawTransparent()
@@ -155,22 +170,25 @@ internal sealed unsafe class CameraPass
         for (int i = 0; i < _transparentCount; i++)
         {
             ref var t = ref _transparent[i];
-            DrawSurface(t.Mesh, t.Model, t.Material, t.Color);
+            DrawSurface(t.Mesh, t.Model, t.Material, t.Color, t.DetailReach);
             t = default; // let go of the references
         }
         Rlgl.EnableDepthMask();
         _transparentCount = 0;
     }
 
-    void DrawSurface(PMesh mesh, in Matrix4x4 model, PMaterial material, PColor color)
+    void DrawSurface(PMesh mesh, in Matrix4x4 model, PMaterial material, PColor color, bool detailReach)
     {
         var gpu = _gpu.Mesh(mesh);
         _material.Maps[0].Texture = material.Texture != null ? _gpu.Texture(material.Texture) : _white;
         _material.Maps[0].Color = color.ToRaylib();
         _lit.SetSurface(new Vector4(material.TextureScale, material.TextureOffset.X, material.TextureOffset.Y), material.Unlit, material.Emissive.Rgb());
         var transform = model.ToRaylib();
+        bool pieces = gpu.PieceCount > 1;
         for (int p = 0; p < gpu.PieceCount; p++)
         {
+            // the mesh is in view as a whole; its pieces may not be
+            if (pieces && !Visible(gpu.PieceBounds(p).Transform(model), detailReach)) continue;
             Raylib.DrawMesh(gpu.Piece(p), _material, transform);
             _stats.AddDraw(gpu.Piece(p).TriangleCount);
         }

@@ -80,7 +80,11 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.EndTextureMode();
         _timer.Mark(FramePass.View);
         var source = new Rectangle(0, 0, size.Width, -size.Height); // render targets are stored bottom-up
+        // the picture covers the window: no blending, so each pixel is written without being read
+        Rlgl.DisableColorBlend();
         Raylib.DrawTexturePro(_view.Target.Texture, source, new Rectangle(0, 0, windowWidth, windowHeight), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         DrewOffscreen = true;
         _timer.Mark(FramePass.Upscale);
     }
