@@ -20,7 +20,8 @@ public sealed class QuickTapTests : IDisposable
     public void A_key_tap_and_a_click_on_the_camera_button_each_change_the_view_though_shorter_than_a_frame()
     {
         var camera = CameraButtonCentre();
-        using var game = RunningGame.Start(_screen.Display, "--data", _folder, "--no-audio", "--scene", CityBusGame.TestDrive.ToString());
+        var startedIn = Directory.CreateDirectory(Path.Combine(_folder, "started-here")).FullName;
+        using var game = RunningGame.Start(_screen.Display, startedIn, "--data", Path.Combine(_folder, "data"), "--no-audio", "--scene", CityBusGame.TestDrive.ToString());
         Xdotool.WaitForWindow(_screen.Display, "City Bus");
         // the pointer in the window: with no window manager, the keyboard follows it
         Xdotool.Run(_screen.Display, "mousemove", "640", "360");
@@ -37,6 +38,8 @@ public sealed class QuickTapTests : IDisposable
         Assert.True(Screenshot.ChangedShare(before, still) < 0.1, $"with no input the view changed by {Screenshot.ChangedShare(before, still):P0}");
         Assert.True(Screenshot.ChangedShare(still, cockpit) > 0.3, $"the C tap changed only {Screenshot.ChangedShare(still, cockpit):P0} of the view");
         Assert.True(Screenshot.ChangedShare(cockpit, high) > 0.3, $"the quick click on the camera button changed only {Screenshot.ChangedShare(cockpit, high):P0} of the view");
+        // F12 pictures go to the data folder only, not where the game was started
+        Assert.Empty(Directory.GetFileSystemEntries(startedIn));
     }
 
     /// <summary>F12 until the first picture comes: the game may still be loading its city.</summary>

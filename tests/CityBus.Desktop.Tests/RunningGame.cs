@@ -17,10 +17,11 @@ public sealed class RunningGame : IDisposable
     /// <summary>The X display the game's window is on.</summary>
     public string Display { get; }
 
-    public static RunningGame Start(string display, params string[] args)
+    /// <summary>Starts the game in <paramref name="workingFolder"/> (it should write nothing there).</summary>
+    public static RunningGame Start(string display, string workingFolder, params string[] args)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "CityBus.dll");
-        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = workingFolder };
         start.ArgumentList.Add(dll);
         foreach (var a in args) start.ArgumentList.Add(a);
         start.Environment["DISPLAY"] = display;

@@ -20,6 +20,7 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
     ScreenshotWriter _screenshots = null!;
     Engine _engine = null!;
     bool _showStats;
+    string? _raylibCaptures;
 
     public RaylibBackend(LaunchOptions options)
     {
@@ -42,6 +43,7 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
         _scene = new SceneRenderer(_gpu, engine.Log, _timer);
         _ui = new UiRenderer(_gpu, engine.Log, _options.FontFile);
         _screenshots = new ScreenshotWriter(engine.Log);
+        _raylibCaptures = ScreenshotWriter.RedirectRaylibCaptures();
     }
 
     public void SampleInput(Engine engine)
@@ -88,5 +90,6 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
         _gpu.Dispose();
         _audio.Dispose();
         _input.Dispose();
+        ScreenshotWriter.DisposeRaylibCaptures(_raylibCaptures);
     }
 }
