@@ -43,7 +43,7 @@ public sealed class AppServices
         }
         catch (Exception e)
         {
-            _engine.Log.Error($"OpenUrl failed for {url}: {e.Message}");
+            _engine.Log.Error($"OpenUrl failed for {WebAddress.ForLog(url)}: {e.Message}");
             return false;
         }
     }
