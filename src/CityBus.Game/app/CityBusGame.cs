@@ -20,5 +20,9 @@ public sealed class CityBusGame(bool demo = false) : IGameDefinition
         scenes.Register(CityPreview, CityPreviewScene.Build);
     }
 
-    public void ResetStatics() { }
+    public void ResetStatics()
+    {
+        JarLoader.ResetStatics();
+        Vexo_Manager.ResetStatics();
+    }
 }

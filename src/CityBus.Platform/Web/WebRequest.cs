@@ -22,6 +22,9 @@ public sealed class WebRequest : IOperation, IDisposable
     /// <summary>A picture (PNG, JPEG, …) decoded into <see cref="Image"/>; at most 8 MiB and 4096 × 4096.</summary>
     public static WebRequest GetTexture(string url) => Engine.Current.Web.GetTexture(url);
 
+    /// <summary>The file:/// address of a local file, escaped as an address must be (spaces, '#', '%').</summary>
+    public static string FileAddress(string fullPath) => new Uri(Path.GetFullPath(fullPath)).AbsoluteUri;
+
     public string Url { get; }
     /// <summary>Made by <see cref="GetTexture"/>: the body is decoded as a picture, not as text.</summary>
     public bool IsImage { get; }
