@@ -42,6 +42,9 @@ sealed class PromoStage : IDisposable
         Server.Serve(FeedPath, new JsonObject { ["slots"] = array }.ToJsonString(), "application/json");
     }
 
+    /// <summary>Settings that leave the backscreen list off (its feed is not found), so only the main list fetches pictures.</summary>
+    public Action<Vexo_Manager> MainOnly => m => m.Vexo_AdURL_Backscreen = Server.Url("/no-backscreen.json");
+
     /// <summary>A fresh start of the app on this stage's data folder; the manager starts in the first frame.</summary>
     public HeadlessHost Start(Action<Vexo_Manager>? settings = null, params string[] installed)
     {
