@@ -19,6 +19,7 @@ public static class DesktopHost
             return 0;
         }
 
+        using var promo = PromoFeedSetup.Start(options);   // the embedded promo server starts while the window opens
         var folders = AppFolders.Resolve(options.DataFolder);
         using var logFile = new LogFileWriter(folders.LogFile);
         void Sink(string line) { Console.WriteLine(line); logFile.Write(line); }
@@ -51,6 +52,8 @@ public static class DesktopHost
         try
         {
             backend.Attach(engine);
+            MonitorDensity.Apply(engine.Java.Profile);
+            promo.Apply(engine);
             exitCode = RunFrames(options, game, engine, backend);
         }
         catch (Exception e)

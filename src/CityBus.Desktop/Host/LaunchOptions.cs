@@ -16,6 +16,8 @@ public sealed class LaunchOptions
           --scene N           start at scene build index N
           --seed N            seed of the game's random numbers
           --demo              the autopilot drives the bus from stop to stop
+          --promo URL         take the cross-promotion banners from this server
+                              (default: the game's own, run inside it)
           --help              show this text
 
         For tests and benchmarks:
@@ -41,6 +43,8 @@ public sealed class LaunchOptions
     public int? Quality { get; private set; }
     public bool NoAudio { get; private set; }
     public string? FontFile { get; private set; }
+    /// <summary>The cross-promotion feed address (a bare server address gets "/ad/1.json"); null runs the game's own server.</summary>
+    public string? PromoFeed { get; private set; }
     public bool TestResize { get; private set; }
     public bool TestMinimize { get; private set; }
 
@@ -68,6 +72,9 @@ public sealed class LaunchOptions
                     break;
                 case "--font":
                     options.FontFile = Value() ?? Fail(out error, "--font needs a font file: --font /path/Font.ttf");
+                    break;
+                case "--promo":
+                    options.PromoFeed = PromoAddress(Value()) ?? Fail(out error, "--promo needs an http:// or https:// address: --promo http://127.0.0.1:5080");
                     break;
                 case "--screenshot":
                     options.ScreenshotFile = Value() ?? Fail(out error, "--screenshot needs a file name: --screenshot FILE.png");
@@ -102,6 +109,13 @@ public sealed class LaunchOptions
             if (error.Length > 0) return false;
         }
         return true;
+    }
+
+    static string? PromoAddress(string? text)
+    {
+        if (text == null || !Uri.TryCreate(text, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+            return null;
+        return uri.AbsolutePath == "/" && uri.Query.Length == 0 ? text.TrimEnd('/') + "/ad/1.json" : text;
     }
 
     static string? Fail(out string error, string message)

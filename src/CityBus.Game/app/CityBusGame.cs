@@ -4,13 +4,14 @@ namespace CityBus.Game;
 
 /// <summary>
 /// The game's scene table. Build indices 10 and up are the developers' scenes: a free drive
-/// through the city and a fly-over of it. The game starts in the free drive for now; in the demo
-/// the autopilot drives it.
+/// through the city, a fly-over of it, and the cross-promotion banners over the fly-over. The
+/// game starts in the free drive for now; in the demo the autopilot drives it.
 /// </summary>
 public sealed class CityBusGame(bool demo = false) : IGameDefinition
 {
     public const int TestDrive = 10;
     public const int CityPreview = 11;
+    public const int PromoPreview = 13;
 
     public int FirstScene => TestDrive;
 
@@ -18,6 +19,7 @@ public sealed class CityBusGame(bool demo = false) : IGameDefinition
     {
         TestDriveScene.Register(scenes, TestDrive, demo);
         scenes.Register(CityPreview, CityPreviewScene.Build);
+        scenes.Register(PromoPreview, VexoPreviewScene.Build);
     }
 
     public void ResetStatics()
