@@ -12,7 +12,8 @@ public sealed class CityBusGame(bool demo = false) : IGameDefinition
     public const int TestDrive = 10;
     public const int CityPreview = 11;
 
-    public int FirstScene => ConsentScene.BuildIndex;
+    /// <summary>The consent prompt; the demo goes straight to the free drive.</summary>
+    public int FirstScene => demo ? TestDrive : ConsentScene.BuildIndex;
 
     public void RegisterScenes(SceneManager scenes)
     {
