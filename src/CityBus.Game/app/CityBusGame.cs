@@ -3,9 +3,10 @@ using CityBus.Platform;
 namespace CityBus.Game;
 
 /// <summary>
-/// The game's scene table. Build indices 10 and up are the developers' scenes: a free drive
-/// through the city, a fly-over of it, and the cross-promotion banners over the fly-over. The
-/// game starts in the free drive for now; in the demo the autopilot drives it.
+/// The game's scene table: 0 the consent prompt, 1 the start-up screen, 2 the game scene (menu or
+/// mission). Build indices 10 and up are the developers' scenes: a free drive through the city
+/// (the demo lets the autopilot drive it), a fly-over of it, and the cross-promotion banners over
+/// the fly-over.
 /// </summary>
 public sealed class CityBusGame(bool demo = false) : IGameDefinition
 {
@@ -13,17 +14,26 @@ public sealed class CityBusGame(bool demo = false) : IGameDefinition
     public const int CityPreview = 11;
     public const int PromoPreview = 13;
 
-    public int FirstScene => TestDrive;
+    /// <summary>The consent prompt; the demo goes straight to the free drive.</summary>
+    public int FirstScene => demo ? TestDrive : ConsentScene.BuildIndex;
 
     public void RegisterScenes(SceneManager scenes)
     {
+        scenes.Register(ConsentScene.BuildIndex, ConsentScene.Build);
+        scenes.Register(StartupScene.BuildIndex, StartupScene.Build);
+        scenes.Register(GameScene.BuildIndex, GameScene.Build);
         TestDriveScene.Register(scenes, TestDrive, demo);
         scenes.Register(CityPreview, CityPreviewScene.Build);
         scenes.Register(PromoPreview, VexoPreviewScene.Build);
     }
 
+    /// <summary>Every process-wide static of the game, as a new process has it.</summary>
     public void ResetStatics()
     {
+        MainGameHandler.IsGamePlay = false;
+        MainGameHandler.instance = null;
+        AdsManager.instance = null;
+        PolicyGDRP.Instance = null;
         JarLoader.ResetStatics();
         Vexo_Manager.ResetStatics();
     }
