@@ -51,6 +51,7 @@ public static class GameScene
 
         Audio(c);
         Screens(c, map);
+        VexoSetup.Build(c);
 
         c.DriveCanvas = new SceneObject("DriveCanvas");
         c.DriveCanvas.Add(new DriveCanvas());

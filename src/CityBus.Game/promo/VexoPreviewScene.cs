@@ -34,7 +34,7 @@ public static class VexoPreviewScene
         VexoSlots.Build(backscreen, [1, 2, 3], backscreen: true);
 
         var menu = new SceneObject("MainMenuVexo", canvas);
-        menu.Add(new Widget()).PlaceAt(UiAnchor.Bottom, new Vector2(0f, -40f), new Vector2(900f, VexoSlots.CardHeight()));
+        menu.Add(new Widget()).PlaceAt(UiAnchor.Bottom, new Vector2(0f, -30f), new Vector2(900f, VexoSlots.CardHeight() + 30f));
         VexoSlots.Build(menu, [1, 2, 3], backscreen: false, heading: "More games");
     }
 }

@@ -6,12 +6,13 @@ namespace CityBus.Game;
 /// <summary>
 /// Builds a row of banner cards under a UI object: each a rounded white card with a soft shadow,
 /// the banner picture inset in it (the <see cref="Vexo_Handler"/> slot, with its button) and a
-/// small "AD" tag; optionally a heading above the row. The row is centred in the parent.
+/// small "AD" tag; optionally a heading above them. The cards are centred in the parent's box.
 /// </summary>
 public static class VexoSlots
 {
     public const float CardWidth = 280f;
-    public const float Gap = 22f;
+    public const float Gap = 14f;
+    const float HeadingHeight = 30f;
     const float Border = 5f, Radius = 14f;
 
     static readonly Color CardColour = new(1f, 1f, 1f);
@@ -22,11 +23,27 @@ public static class VexoSlots
 
     public static float CardHeight(float width = CardWidth) => width * 0.5f + 2f * Border;
 
-    /// <summary>One slot per banner position in <paramref name="bannerIds"/>, named "VexoBanner1", … (or "VexoBackscreenBanner1", …).</summary>
-    public static List<Vexo_Handler> Build(SceneObject parent, IReadOnlyList<int> bannerIds, bool backscreen, string? heading = null, float cardWidth = CardWidth)
+    /// <summary>
+    /// One slot per banner position in <paramref name="bannerIds"/>, named "VexoBanner1", … (or
+    /// "VexoBackscreenBanner1", …). The cards fit the parent's box: side by side in a wide one,
+    /// stacked in a tall one, as large as fits up to <paramref name="maxCardWidth"/>.
+    /// </summary>
+    public static List<Vexo_Handler> Build(SceneObject parent, IReadOnlyList<int> bannerIds, bool backscreen, string? heading = null, float maxCardWidth = CardWidth)
     {
         var slots = new List<Vexo_Handler>(bannerIds.Count);
-        float height = CardHeight(cardWidth);
+        int n = Math.Max(1, bannerIds.Count);
+        var box = parent.GetComponent<Widget>()?.Size is { X: > 0f, Y: > 0f } size ? size : new Vector2(n * (maxCardWidth + Gap), CardHeight(maxCardWidth) + 40f);
+        float headingRoom = heading == null ? 0f : HeadingHeight;
+        bool column = box.Y > box.X;
+        // widest card that fits n along the row (or down the column), keeping the banner's 2:1
+        float width = column
+            ? MathF.Min(box.X, ((box.Y - headingRoom - (n - 1) * Gap) / n - 2f * Border) * 2f)
+            : MathF.Min((box.X - (n - 1) * Gap) / n, ((box.Y - headingRoom) - 2f * Border) * 2f);
+        width = MathF.Max(40f, MathF.Min(width, maxCardWidth));
+        float height = CardHeight(width);
+        float span = column ? n * height + (n - 1) * Gap : height;
+        float top = -(span + headingRoom) * 0.5f + headingRoom;   // from the box's centre
+
         if (heading != null)
         {
             var label = new SceneObject("VexoHeading", parent).Add(new TextLabel
@@ -39,12 +56,14 @@ public static class VexoSlots
                 OutlineColor = new Color(0f, 0f, 0f, 0.55f),
                 Alignment = TextAlignment.MiddleCenter,
             });
-            label.PlaceAt(UiAnchor.Center, new Vector2(0f, -height * 0.5f - 18f), new Vector2(600f, 28f));
+            label.PlaceAt(UiAnchor.Center, new Vector2(0f, top - HeadingHeight * 0.5f), new Vector2(MathF.Max(box.X, width), HeadingHeight));
         }
         for (int i = 0; i < bannerIds.Count; i++)
         {
-            float x = (i - (bannerIds.Count - 1) * 0.5f) * (cardWidth + Gap);
-            slots.Add(Card(parent, bannerIds[i], backscreen, new Vector2(x, 0f), new Vector2(cardWidth, height)));
+            var at = column
+                ? new Vector2(0f, top + i * (height + Gap) + height * 0.5f)
+                : new Vector2((i - (n - 1) * 0.5f) * (width + Gap), top + height * 0.5f);
+            slots.Add(Card(parent, bannerIds[i], backscreen, at, new Vector2(width, height)));
         }
         return slots;
     }
