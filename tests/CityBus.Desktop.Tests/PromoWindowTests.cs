@@ -28,7 +28,8 @@ public sealed class PromoWindowTests : IDisposable
             "--frames", "200", "--screenshot", shot);
         Assert.True(result.ExitCode == 0, result.ToString());
         Assert.Contains("Promo server listening on http://127.0.0.1:", result.Output);
-        Assert.Equal(6, Directory.GetFiles(Path.Combine(_folder, "data", "persistent"), "*.png").Length);
+        // the pictures shown (and those of rotations since) are in the image cache under key and timestamp
+        Assert.True(Directory.GetFiles(Path.Combine(_folder, "data", "persistent"), "*_1611.png").Length >= 3);
 
         // the three main cards along the bottom: painted banners, not the blank of a card still waiting
         var picture = new Screenshot(shot);
