@@ -25,7 +25,7 @@ public sealed class PromoWindowTests : IDisposable
     {
         string shot = Path.Combine(_folder, "promo.png");
         var result = GameProcess.Run(_screen.Display, "--data", Path.Combine(_folder, "data"), "--scene", CityBusGame.PromoPreview.ToString(),
-            "--frames", "200", "--screenshot", shot);
+            "--frames", "150", "--screenshot", shot);
         Assert.True(result.ExitCode == 0, result.ToString());
         Assert.Contains("Promo server listening on http://127.0.0.1:", result.Output);
         // the pictures shown (and those of rotations since) are in the image cache under key and timestamp
