@@ -120,7 +120,8 @@ public sealed partial class Vexo_Manager
                 }
             }
 
-            var texture = Texture.FromImage(request.Image!, fileName);
+            var texture = request.Texture!;
+            texture.Name = fileName;
             SetCachedTexture(key, stamp, texture);
             request.Dispose();
             result.Texture = texture;

@@ -28,7 +28,8 @@ internal static class WebBody
     {
         if (!isImage) return WebResponse.Succeeded(code, bytes, DecodeText(bytes, charset), null);
         var image = DecodeImage(bytes, out string error);
-        return image == null ? WebResponse.Failed(error, code) : WebResponse.Succeeded(code, bytes, "", image);
+        // the texture's rows are turned here too, so the game thread only takes it
+        return image == null ? WebResponse.Failed(error, code) : WebResponse.Succeeded(code, bytes, "", image, Texture.FromImage(image));
     }
 
     static string DecodeText(byte[] bytes, string? charset)

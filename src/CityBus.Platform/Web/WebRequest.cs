@@ -41,6 +41,8 @@ public sealed class WebRequest : IOperation, IDisposable
     public string Text => Volatile.Read(ref _response)?.Text ?? "";
     /// <summary>The decoded picture of an image request; null otherwise, on failure and until done.</summary>
     public ImageData? Image => Volatile.Read(ref _response)?.Image;
+    /// <summary>The same picture as a texture (rows bottom-up), made off the game thread; null as <see cref="Image"/> is.</summary>
+    public Texture? Texture => Volatile.Read(ref _response)?.Texture;
 
     internal CancellationToken Cancellation => _cancel.Token;
 

@@ -106,11 +106,14 @@ public sealed class WebRequestTests : IDisposable
         var image = Assert.IsType<ImageData>(request.Image);
         Assert.Equal((2, 2), (image.Width, image.Height));
         Assert.Equal(new byte[] { 255, 0, 0, 255, 0, 255, 0, 255, 0, 0, 255, 255, 255, 255, 255, 128 }, image.Rgba);
+        // the texture made beside it has its rows bottom-up: blue and white first
+        Assert.Equal(new byte[] { 0, 0, 255, 255, 255, 255, 255, 128, 255, 0, 0, 255, 0, 255, 0, 255 }, request.Texture!.Pixels);
         Assert.Equal(SmallPng, request.Bytes);
         Assert.Equal("", request.Text);
 
         request.Dispose(); // read: let the memory go
         Assert.Null(request.Image);
+        Assert.Null(request.Texture);
         Assert.Empty(request.Bytes);
         Assert.Equal("", request.Error);
     }
