@@ -3,7 +3,7 @@ using CityBus.Platform;
 
 namespace CityBus.Game.Tests;
 
-/// <summary>The one-finger orbit and the free look, driven by fingers and the mouse.</summary>
+/// <summary>The one-finger orbit, driven by fingers and by the mouse playing the first finger.</summary>
 [Collection("Engine")]
 public sealed class OneFingerOrbitTests
 {
