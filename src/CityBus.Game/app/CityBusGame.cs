@@ -30,5 +30,6 @@ public sealed class CityBusGame(bool demo = false) : IGameDefinition
         MainGameHandler.instance = null;
         AdsManager.instance = null;
         PolicyGDRP.Instance = null;
+        CameraDefault.Instance = null;
     }
 }

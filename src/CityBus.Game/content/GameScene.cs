@@ -118,6 +118,7 @@ public static class GameScene
         var eye = target + new Vector3(-4.5f, 2.6f, 12.6f);
         camera.Transform.SetPositionAndRotation(eye, Transform.LookRotation(target - eye, Vector3.UnitY));
         camera.Add(new Camera { FieldOfView = 55f, Depth = 0f, CullingMask = ~NavigationHud.MinimapMask });
+        camera.Add(new CameraDefault { Distance = 13f, DistanceMin = 6f, DistanceMax = 13f });
         return camera;
     }
 

@@ -54,8 +54,18 @@ public sealed class CameraDefault : Component
     /// <summary>Supplies the target instead of the garage's selection (a scene without the game controller).</summary>
     internal Func<Transform?>? TargetSource;
 
-    /// <summary>The bus selected in the garage; null when there is none.</summary>
-    public Transform? TargetLookAt => TargetSource != null ? TargetSource() : null;
+    /// <summary>The bus selected in the garage, <c>AllBuses[CurrentBusNo − 1]</c>; null when there is no such entry.</summary>
+    public Transform? TargetLookAt
+    {
+        get
+        {
+            if (TargetSource != null) return TargetSource();
+            if (MainGameHandler.Live is not { } controller) return null;
+            var buses = controller.AllBuses;
+            int index = controller.CurrentBusNo - 1;
+            return index >= 0 && index < buses.Count && buses[index] is { IsDestroyed: false } bus ? bus.Transform : null;
+        }
+    }
 
     protected override void OnCreate() => Instance = this;
 
