@@ -9,6 +9,7 @@ var results = new List<FrameHarness.Result>
     PhysicsBench.Run(),
     VehicleBench.Run(),
     CityBench.Run(),
+    GarageBench.Run(),
 };
 results.AddRange(DrivingBench.Run());
 foreach (var r in results) Console.WriteLine(r);
