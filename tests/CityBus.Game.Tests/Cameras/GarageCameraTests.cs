@@ -41,6 +41,28 @@ public sealed class GarageCameraTests
         AssertOnOrbit(orbit, c.AllBuses[1].Transform.Position, distance: 6f, pitch: 30f, yaw: 60f);
     }
 
+    [Theory]
+    [InlineData(-400f, 2f)]    // dragged far up: stops just above the floor, never under it
+    [InlineData(400f, 35f)]    // dragged far down: stops under the hall's roof
+    public void However_far_the_player_drags_the_garage_camera_stays_inside_the_showroom(float dragDown, float pitch)
+    {
+        using var game = GameRun.ToMainMenu();
+        var orbit = GameRun.Controller.GarageCamera.GetComponent<CameraDefault>()!;
+        var bus = orbit.TargetLookAt!.Position;
+        var at = new Vector2(640f, 360f);
+        game.Input.SetPointer(at, primaryDown: true);
+        game.Step();
+        for (int i = 1; i <= 20; i++)
+        {
+            game.Input.SetPointer(at + new Vector2(0f, dragDown * i / 20f), primaryDown: true);
+            game.Step();
+            Assert.InRange(orbit.Transform.Position.Y - bus.Y, 0.3f, 8f);   // the hall is 9 m high
+        }
+        game.Input.SetPointer(at + new Vector2(0f, dragDown), primaryDown: false);
+        game.Run(1f);
+        AssertOnOrbit(orbit, bus, distance: 13f, pitch: pitch, yaw: 0f);
+    }
+
     static void AssertOnOrbit(CameraDefault orbit, Vector3 target, float distance, float pitch, float yaw)
     {
         var offset = orbit.Transform.Position - target;
