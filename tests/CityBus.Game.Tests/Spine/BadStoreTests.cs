@@ -55,6 +55,16 @@ public sealed class BadStoreTests
     }
 
     [Fact]
+    public void A_plain_file_in_place_of_the_state_folder_still_plays_from_the_consent_to_a_mission()
+    {
+        using var folder = new DataFolder();
+        File.WriteAllText(Path.Combine(folder.Path, "state"), "");
+        using var game = GameRun.ToMainMenu(folder.Path);
+        GameRun.ToMission(game);
+        Assert.Single(game.Log.Lines, l => l.Contains("will not be saved"));
+    }
+
+    [Fact]
     public void A_store_and_backup_both_damaged_start_as_a_first_run()
     {
         using var folder = new DataFolder().ReturningPlayer(("TotalCash", 4000));
