@@ -32,5 +32,6 @@ public sealed class CityBusGame(bool demo = false, int? mission = null) : IGameD
         MainGameHandler.instance = null;
         AdsManager.instance = null;
         PolicyGDRP.Instance = null;
+        CameraDefault.Instance = null;
     }
 }
