@@ -21,6 +21,7 @@ public sealed class Engine : IDisposable
         Log = new PlatformLog(options.LogSink);
         Random = new Random(options.Seed);
         Folders = AppFolders.Resolve(options.DataFolder);
+        foreach (var problem in Folders.Problems) Log.Error(problem);
         Clock = new GameClock();
         Objects = new ObjectRegistry();
         Components = new ComponentRegistry(this);

@@ -13,6 +13,8 @@ namespace CityBus.Platform;
 public sealed class KeyValueFile
 {
     readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
+    // keys in the order they were first written: the file keeps it
+    readonly List<string> _order = new();
     readonly StoreFileFormat _format = new();
     readonly PlatformLog _log;
     bool _dirty;
@@ -39,6 +41,8 @@ public sealed class KeyValueFile
     public bool IsDirty => _dirty;
     /// <summary>Every stored value (a live read-only view, for tests and the debug overlay).</summary>
     public IReadOnlyDictionary<string, int> Entries { get; }
+    /// <summary>The keys in the order they were first written, as the file lists them.</summary>
+    public IReadOnlyList<string> Keys => _order;
 
     public int GetInt(string key, int fallback = 0) => _values.TryGetValue(key, out int v) ? v : fallback;
 
@@ -46,7 +50,11 @@ public sealed class KeyValueFile
     public void SetInt(string key, int value)
     {
         // setting the same value again (games do it every frame) writes nothing
-        if (_values.TryGetValue(key, out int old) && old == value) return;
+        if (_values.TryGetValue(key, out int old))
+        {
+            if (old == value) return;
+        }
+        else _order.Add(key);
         _values[key] = value;
         _dirty = true;
     }
@@ -55,13 +63,16 @@ public sealed class KeyValueFile
 
     public void DeleteKey(string key)
     {
-        if (_values.Remove(key)) _dirty = true;
+        if (!_values.Remove(key)) return;
+        _order.Remove(key);
+        _dirty = true;
     }
 
     public void DeleteAll()
     {
         if (_values.Count == 0) return;
         _values.Clear();
+        _order.Clear();
         _dirty = true;
     }
 
@@ -81,7 +92,7 @@ public sealed class KeyValueFile
     {
         try
         {
-            var bytes = _format.Encode(_values);
+            var bytes = _format.Encode(_order, _values);
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
             using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
             {
@@ -147,11 +158,12 @@ public sealed class KeyValueFile
             if (!info.Exists) return ReadResult.Missing;
             if (info.Length > StoreFileFormat.MaxFileBytes) { problem = $"{info.Length} bytes, too large"; return ReadResult.Damaged; }
             var bytes = File.ReadAllBytes(file);
-            return StoreFileFormat.TryDecode(bytes, _values, out problem) ? ReadResult.Intact : ReadResult.Damaged;
+            return StoreFileFormat.TryDecode(bytes, _values, _order, out problem) ? ReadResult.Intact : ReadResult.Damaged;
         }
         catch (Exception e)
         {
             _values.Clear();
+            _order.Clear();
             problem = "unreadable: " + e.Message;
             return ReadResult.Damaged;
         }
