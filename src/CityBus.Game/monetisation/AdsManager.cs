@@ -49,7 +49,7 @@ public sealed partial class AdsManager : Component
     /// <summary>Set once the video network has reported any placement loaded; never cleared.</summary>
     public bool isVideoNetAdReady;
 
-    // ---- run-time bookkeeping of this build ----
+    // ---- run-time state besides them ----
     GameThread _gameThread = null!;
     Sequence? _bannerSequence;
     /// <summary>The loading screen is wanted on screen (it is drawn only while game time runs).</summary>
