@@ -17,7 +17,7 @@ public static class GameScene
     {
         var controller = new SceneObject("MainGameHandler");
         var c = controller.Add(new MainGameHandler());
-        new SceneObject("AdsManager").Add(new AdsManager());
+        AdsManagerObject.Build();
 
         var map = CityBuilder.Build();
         Sun();
