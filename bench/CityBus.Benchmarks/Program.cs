@@ -11,7 +11,7 @@ var groups = new (string Name, Func<IEnumerable<FrameHarness.Result>> Run)[]
     ("vehicle", () => [VehicleBench.Run()]),
     ("city", () => [CityBench.Run()]),
     ("driving", DrivingBench.Run),
-    ("game", GameSceneBench.Run),
+    ("game", () => [.. GameSceneBench.Run(), GarageBench.Run()]),
 };
 var results = new List<FrameHarness.Result>();
 foreach (var (name, run) in groups)

@@ -16,6 +16,7 @@ public sealed class LaunchOptions
           --scene N           start at scene build index N
           --seed N            seed of the game's random numbers
           --demo              the autopilot drives the bus from stop to stop
+          --mission N         straight into mission N (no consent prompt, no menus)
           --promo URL         take the cross-promotion banners from this server
                               (default: the game's own, run inside it)
           --help              show this text
@@ -37,6 +38,7 @@ public sealed class LaunchOptions
     public int? Seed { get; private set; }
     public bool Help { get; private set; }
     public bool Demo { get; private set; }
+    public int? Mission { get; private set; }
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
     public float? RenderScale { get; private set; }
@@ -81,6 +83,9 @@ public sealed class LaunchOptions
                     break;
                 case "--frames":
                     options.Frames = Int(Value(), 1, int.MaxValue, "--frames needs a whole number of frames, 1 or more: --frames 30", ref error);
+                    break;
+                case "--mission":
+                    options.Mission = Int(Value(), 1, 1000, "--mission needs a level number, 1 or more: --mission 3", ref error);
                     break;
                 case "--scene":
                     options.Scene = Int(Value(), 0, 1000, "--scene needs a build index, 0 or more: --scene 2", ref error);

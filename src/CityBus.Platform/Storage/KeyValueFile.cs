@@ -108,7 +108,7 @@ public sealed class KeyValueFile
             if (_writeFailing)
             {
                 _writeFailing = false;
-                _log.Log($"The store is written again to '{Path}'.");
+                _log.Notice($"The store is written again to '{Path}'.");
             }
         }
         catch (Exception e)

@@ -98,7 +98,8 @@ public sealed class MenuFlowTests
         game.Press("PauseSettingsButton");
         Assert.True(c.PausePanel.IsShown && c.SettingPanel.IsShown);
 
-        game.Press("SettingsCloseButton");
+        game.Input.Tap(Key.Escape);
+        game.Step();
         Assert.True(c.PausePanel.IsShown);
         Assert.False(c.SettingPanel.IsShown);
         Assert.Equal(0f, Time.Scale);
@@ -108,6 +109,7 @@ public sealed class MenuFlowTests
         Assert.Equal(1f, Time.Scale);
         Assert.Equal(new[] { "GameplayPanel", "DriveCanvas" }, ShownPanels(c));
         Assert.False(c.BackButton.IsShown);
+        Assert.DoesNotContain(game.Events, e => e.Parameters[0].Value == "Resume Button");
     }
 
     [Fact]
