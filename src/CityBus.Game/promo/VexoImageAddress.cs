@@ -36,6 +36,10 @@ public static class VexoImageAddress
         return (Plain(stem, MaxStem), Plain(extension, MaxExtension));
     }
 
+    /// <summary>An http:// or https:// address: the only kind of picture address a feed may give.</summary>
+    public static bool IsWebAddress(string address) =>
+        address.StartsWith("http://", StringComparison.OrdinalIgnoreCase) || address.StartsWith("https://", StringComparison.OrdinalIgnoreCase);
+
     public static string CacheFileName(string key, int timeStamp)
     {
         var (stem, extension) = FileNameParts(key);

@@ -68,6 +68,12 @@ public sealed partial class Vexo_Manager
                 Platform.DebugLog.Log("LocalName: " + LocalName);
             }
 
+            if (!(FileExists && UseCaching) && !VexoImageAddress.IsWebAddress(address))
+            {
+                // a feed names pictures on the web only: a file:// or other address is never fetched
+                DebugLog($"Vexo Image ({list}) Error: not a web address: " + address);
+                yield break;
+            }
             WebRequest request;
             if (FileExists && UseCaching)
             {

@@ -145,4 +145,22 @@ public sealed class ImageCacheTests : IDisposable
         _stage.Play(9f);
         Assert.True(File.Exists(CacheFile("recent_1.png")));
     }
+
+    [Theory]
+    [InlineData("file")]
+    [InlineData("ftp://127.0.0.1/taxi.png?1")]
+    [InlineData("data:image/png;base64,iVBORw0KGgo=")]
+    public void A_picture_address_that_is_not_on_the_web_is_never_fetched(string address)
+    {
+        var local = Path.Combine(_stage.DataFolder, "private.png");
+        Directory.CreateDirectory(_stage.DataFolder);
+        File.WriteAllBytes(local, TestPng.Make(PromoStage.Width("taxi"), 10));
+        if (address == "file") address = WebRequest.FileAddress(local) + "?1";
+        _stage.Server.Serve(PromoStage.FeedPath, $"{{\"slots\":[{{\"slotid\":\"11\",\"adurl\":\"{PromoStage.Store("taxi")}\",\"imgurl\":{System.Text.Json.JsonSerializer.Serialize(address)}}}]}}", "application/json");
+        _stage.Start(_stage.MainOnly);
+        _stage.WaitUntilReady(backscreenToo: false);
+
+        Assert.Equal(["blank"], _stage.MainPictures());
+        Assert.False(Directory.Exists(_stage.CacheFolder) && Directory.EnumerateFiles(_stage.CacheFolder).Any());
+    }
 }
