@@ -48,6 +48,7 @@ public static class DesktopHost
             DataFolder = options.DataFolder,
             Seed = options.Seed ?? Environment.TickCount,
             LogSink = Sink,
+            StoreWritesInBackground = true,
         });
         try
         {

@@ -33,7 +33,7 @@ public sealed class Engine : IDisposable
         Rendering = new RenderWorld(Log);
         Audio = new AudioSystem(Backend.AudioDevice, Log);
         Ui = new UiSystem(this);
-        Store = new KeyValueFile(Folders.StoreFile, Log);
+        Store = new KeyValueFile(Folders.StoreFile, Log, options.StoreWritesInBackground);
         App = new AppServices(this);
         Web = new WebClient(Log);
         Vehicles = new VehicleKit(this);
@@ -128,7 +128,7 @@ public sealed class Engine : IDisposable
     {
         if (IsDisposed) return;
         IsDisposed = true;
-        try { Store.Save(); }
+        try { Store.Dispose(); }
         catch (Exception e) { Log.Error($"The store could not be written at exit: {e.Message}"); }
         Analytics.Dispose();
         Audio.Dispose();
