@@ -4,10 +4,15 @@ using Raylib_cs;
 namespace CityBus.RenderBench;
 
 /// <summary>
-/// Frame time of the engine drawing N boxes through scene objects against a bare raylib loop
-/// drawing the same boxes, in the same window and run (budget: within 1.25×; compared at a level
-/// without the shadow pass, which draws the casters a second time); static boxes merged into a
-/// few draws; the 3D view at render scale 0.4 against 1.0; and a kilometre of city.
+/// First the game's own frame: mission 1 with traffic and the HUD at each of the four graphics
+/// levels, against a bare raylib loop drawing the same frame's 3D (the ratio's budget, 1.25, holds
+/// at level 3, where the yardstick draws what the level draws at the window's size), with the
+/// time of each pass. Then the engine drawing N boxes through scene objects against a bare raylib
+/// loop drawing the same boxes (budget: within 1.25×; compared at a level without the shadow pass,
+/// which draws the casters a second time); static boxes merged into a few draws; the 3D view at
+/// render scale 0.4 against 1.0; and a kilometre of city.
+/// Options: --game (the game's frame only), --free-drive (the free drive instead of the mission),
+/// --shots DIR (a picture of each level), --alloc (what allocates in a frame).
 /// </summary>
 public static class RenderBench
 {
@@ -30,15 +35,10 @@ public static class RenderBench
         }
         Console.WriteLine($"Render benchmark, 1280×720, {boxes} boxes, {frames} frames a run, GL: {Rlgl.GetVersion()}");
 
-        if (args.Contains("--drive"))
+        // the game's own frame first: the figures the graphics levels are judged by
+        GameFrames(frames, freeDrive: args.Contains("--free-drive"), ShotsFolder(args));
+        if (args.Contains("--game"))
         {
-            var levels = Environment.GetEnvironmentVariable("CB_LEVELS") ?? "3210";
-            foreach (var level in levels.Select(c => c - '0'))
-            {
-                var r = DriveLoop.Run(level, frames, Path.Combine(Path.GetTempPath(), $"drive-level{level}.png"));
-                Console.WriteLine($"free drive, game level {level}: {r.MicrosecondsPerFrame / 1000:F2} ms/frame (cpu {r.CpuMicrosecondsPerFrame / 1000:F1}) {r.DrawCalls} draws {r.Triangles} tris {r.BytesPerFrame:F1} B/frame");
-                Console.WriteLine($"   ms: {r.Passes}");
-            }
             Raylib.CloseWindow();
             return 0;
         }
@@ -94,6 +94,28 @@ public static class RenderBench
         Console.WriteLine($"render scale 0.4 / 1.0, small boxes: {scaled.MicrosecondsPerFrame / dynamicRun.MicrosecondsPerFrame:F2}; screen-filling: {fillScaled.MicrosecondsPerFrame / fill.MicrosecondsPerFrame:F2}");
         Raylib.CloseWindow();
         return 0;
+    }
+
+    static string? ShotsFolder(string[] args)
+    {
+        int i = Array.IndexOf(args, "--shots");
+        return i >= 0 && i + 1 < args.Length ? Directory.CreateDirectory(args[i + 1]).FullName : null;
+    }
+
+    static void GameFrames(int frames, bool freeDrive, string? shots)
+    {
+        string what = freeDrive ? "free drive" : "mission 1";
+        var times = new double[4];
+        for (int level = 3; level >= 0; level--)
+        {
+            var r = GameLoop.Run(level, frames, freeDrive, shots == null ? null : Path.Combine(shots, $"level{level}.png"));
+            times[level] = r.MicrosecondsPerFrame;
+            Console.WriteLine($"{what}, graphics level {level}, 3D at {r.View,-9} {r.MicrosecondsPerFrame / 1000,6:F2} ms/frame {r.DrawCalls,5} draws {r.Triangles,7} tris {r.BytesPerFrame,6:F1} B/frame"
+                + $"  bare raylib {r.BareMicrosecondsPerFrame / 1000:F2} ms, ratio {r.MicrosecondsPerFrame / r.BareMicrosecondsPerFrame:F2}");
+            Console.WriteLine($"   ms per pass: {r.Passes}");
+            Console.WriteLine($"   passes: {r.Drawn}");
+        }
+        Console.WriteLine($"{what}: level 0 / level 3 = {times[0] / times[3]:F2}; level 2 (0.7 of native) / level 3 = {times[2] / times[3]:F2}");
     }
 
     static EngineLoop.Result Mean(EngineLoop.Result sum, EngineLoop.Result next, int round) =>

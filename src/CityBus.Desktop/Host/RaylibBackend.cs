@@ -11,6 +11,7 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
 {
     readonly GpuCache _gpu = new();
     readonly PassTimer _timer = new();
+    readonly FrameRecording _recording = new();
     readonly RaylibAudioDevice _audio;
     readonly IAudioDevice _device;
     readonly LaunchOptions _options;
@@ -34,13 +35,15 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
     internal GpuCache Gpu => _gpu;
     /// <summary>Per-pass frame times, for the render benchmark (off unless switched on).</summary>
     internal PassTimer Timer => _timer;
+    /// <summary>One frame's 3D drawing written down, for the render benchmark's bare reference (off unless started).</summary>
+    internal FrameRecording Recording => _recording;
 
     /// <summary>Once the engine exists: the parts that log.</summary>
     public void Attach(Engine engine)
     {
         _engine = engine;
         if (_audio.Note.Length > 0) engine.Log.Log(_audio.Note);
-        _scene = new SceneRenderer(_gpu, engine.Log, _timer);
+        _scene = new SceneRenderer(_gpu, engine.Log, _timer, _recording);
         _ui = new UiRenderer(_gpu, engine.Log, _options.FontFile);
         _screenshots = new ScreenshotWriter(engine.Log);
         _raylibCaptures = ScreenshotWriter.RedirectRaylibCaptures();

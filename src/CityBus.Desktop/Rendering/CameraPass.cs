@@ -19,6 +19,7 @@ internal sealed unsafe class CameraPass
 {
     readonly GpuCache _gpu;
     readonly LitShader _lit;
+    readonly FrameRecording _recording;
     readonly PMaterial _lineMaterial = new(PColor.White, null, "Line") { Unlit = true };
     Raylib_cs.Material _material;
     readonly Texture2D _white;
@@ -28,11 +29,13 @@ internal sealed unsafe class CameraPass
     Frustum _frustum;
     Vector3 _eye;
     float _detailDistance;
+    bool _seeThrough;
 
-    public CameraPass(GpuCache gpu, LitShader lit)
+    public CameraPass(GpuCache gpu, LitShader lit, FrameRecording recording)
     {
         _gpu = gpu;
         _lit = lit;
+        _recording = recording;
         _material = Raylib.LoadMaterialDefault();
         if (lit.IsValid) _material.Shader = lit.Shader;
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -51,8 +54,13 @@ internal sealed unsafe class CameraPass
         _detailDistance = preset.DetailDistance;
         var fog = world.Fog;
         float fogEnd = MathF.Min(fog.End, far);
-        _lit.SetFog(fog.Enabled && !camera.Orthographic ? fog.Color.WithAlpha(1f) : PColor.Clear, new Vector2(MathF.Min(fog.Start, fogEnd * 0.9f), fogEnd));
+        var fogColor = fog.Enabled && !camera.Orthographic ? fog.Color.WithAlpha(1f) : PColor.Clear;
+        var fogRange = new Vector2(MathF.Min(fog.Start, fogEnd * 0.9f), fogEnd);
+        _lit.SetFog(fogColor, fogRange);
         _lit.SetCamera(_eye);
+        if (_recording.On)
+            _recording.BeginPass(new RecordedPass(_recording.NextTarget, width, height, false, camera.Clear, camera.ClearColor.ToRaylib(),
+                world.SkyColor.ToRaylib(), Horizon(world).ToRaylib(), view, projection, new Vector4(fogColor.R, fogColor.G, fogColor.B, fogColor.A), fogRange, _eye, _recording.NextShadows));
 
         Begin3D(view, projection);
         Rlgl.DisableColorBlend();
@@ -71,10 +79,9 @@ internal sealed unsafe class CameraPass
         {
             case CameraClear.Sky:
                 // the gradient covers every pixel: clear only the depth, and paint the sky opaque
-                var horizon = world.Fog.Enabled ? world.Fog.Color : PColor.Lerp(world.SkyColor, PColor.White, 0.5f);
                 ClearDepth();
                 Rlgl.DisableColorBlend();
-                Raylib.DrawRectangleGradientV(0, 0, width, height, world.SkyColor.ToRaylib(), horizon.ToRaylib());
+                Raylib.DrawRectangleGradientV(0, 0, width, height, world.SkyColor.ToRaylib(), Horizon(world).ToRaylib());
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.EnableColorBlend();
                 break;
@@ -87,7 +94,9 @@ internal sealed unsafe class CameraPass
         }
     }
 
-    static void ClearDepth()
+    static PColor Horizon(RenderWorld world) => world.Fog.Enabled ? world.Fog.Color : PColor.Lerp(world.SkyColor, PColor.White, 0.5f);
+
+    internal static void ClearDepth()
     {
         // glClear honours the colour mask: this clears depth alone
         Rlgl.DrawRenderBatchActive();
@@ -167,12 +176,14 @@ internal sealed unsafe class CameraPass
         _transparent.AsSpan(0, _transparentCount).Sort(TransparentDraw.FarFirst);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
+        _seeThrough = true;
         for (int i = 0; i < _transparentCount; i++)
         {
             ref var t = ref _transparent[i];
             DrawSurface(t.Mesh, t.Model, t.Material, t.Color, t.DetailReach);
             t = default; // let go of the references
         }
+        _seeThrough = false;
         Rlgl.EnableDepthMask();
         _transparentCount = 0;
     }
@@ -182,7 +193,8 @@ internal sealed unsafe class CameraPass
         var gpu = _gpu.Mesh(mesh);
         _material.Maps[0].Texture = material.Texture != null ? _gpu.Texture(material.Texture) : _white;
         _material.Maps[0].Color = color.ToRaylib();
-        _lit.SetSurface(new Vector4(material.TextureScale, material.TextureOffset.X, material.TextureOffset.Y), material.Unlit, material.Emissive.Rgb());
+        var uv = new Vector4(material.TextureScale, material.TextureOffset.X, material.TextureOffset.Y);
+        _lit.SetSurface(uv, material.Unlit, material.Emissive.Rgb());
         var transform = model.ToRaylib();
         bool pieces = gpu.PieceCount > 1;
         for (int p = 0; p < gpu.PieceCount; p++)
@@ -191,6 +203,7 @@ internal sealed unsafe class CameraPass
             if (pieces && !Visible(gpu.PieceBounds(p).Transform(model), detailReach)) continue;
             Raylib.DrawMesh(gpu.Piece(p), _material, transform);
             _stats.AddDraw(gpu.Piece(p).TriangleCount);
+            if (_recording.On) _recording.Draw(gpu.Piece(p), transform, _material.Maps[0].Texture, _material.Maps[0].Color, uv, material.Unlit, material.Emissive.Rgb(), _seeThrough);
         }
     }
 

@@ -22,19 +22,24 @@ internal sealed class SceneRenderer : IDisposable
     readonly GpuTarget _view = new();
     readonly List<CityBus.Platform.Camera> _cameras = new();
     readonly PassTimer _timer;
+    readonly FrameRecording _recording;
 
-    public SceneRenderer(GpuCache gpu, PlatformLog log, PassTimer timer)
+    public SceneRenderer(GpuCache gpu, PlatformLog log, PassTimer timer, FrameRecording recording)
     {
         _gpu = gpu;
         _timer = timer;
+        _recording = recording;
         _lit = new LitShader();
         if (!_lit.IsValid) log.Warning("The lighting shader did not compile; drawing unlit with raylib's own shader.");
-        _pass = new CameraPass(gpu, _lit);
-        _shadows = new ShadowPass(gpu, log);
+        _pass = new CameraPass(gpu, _lit, recording);
+        _shadows = new ShadowPass(gpu, log, recording);
     }
 
     /// <summary>The offscreen 3D view, when one was drawn this frame (tests and the benchmark read its size).</summary>
     public bool DrewOffscreen { get; private set; }
+
+    /// <summary>How dark full shade is: 1 would be black, the sky lights what the sun does not.</summary>
+    const float ShadowStrength = 0.85f;
 
     public void Draw(RenderWorld world, int windowWidth, int windowHeight)
     {
@@ -48,6 +53,7 @@ internal sealed class SceneRenderer : IDisposable
             var camera = _cameras[i];
             if (camera.Target == null) continue;
             var target = _gpu.Target(camera.Target);
+            _recording.NextTarget = target.Target;
             Raylib.BeginTextureMode(target.Target);
             _pass.Draw(camera, world, target.Width, target.Height);
             Raylib.EndTextureMode();
@@ -66,6 +72,7 @@ internal sealed class SceneRenderer : IDisposable
 
         var size = world.ViewSize;
         bool offscreen = size.Width != windowWidth || size.Height != windowHeight;
+        _recording.NextTarget = null;
         if (!offscreen)
         {
             DrawWindowCameras(world, windowWidth, windowHeight);
@@ -73,6 +80,7 @@ internal sealed class SceneRenderer : IDisposable
             return;
         }
         _view.Ensure(size.Width, size.Height);
+        _recording.NextTarget = _view.Target;
         Raylib.BeginTextureMode(_view.Target);
         _drawingOffscreen = true;
         DrawWindowCameras(world, size.Width, size.Height);
@@ -85,6 +93,7 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.DrawTexturePro(_view.Target.Texture, source, new Rectangle(0, 0, windowWidth, windowHeight), Vector2.Zero, 0f, Raylib_cs.Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
+        if (_recording.On) _recording.Upscaled(_view.Target, windowWidth, windowHeight);
         DrewOffscreen = true;
         _timer.Mark(FramePass.Upscale);
     }
@@ -99,13 +108,17 @@ internal sealed class SceneRenderer : IDisposable
             if (world.Quality.Shadows && _sunShines && !camera.Orthographic)
             {
                 if (_shadows.Render(world, camera, _sunDirection, out var lightViewProjection))
-                    _lit.SetShadows(_shadows.DepthTexture, lightViewProjection, _shadows.Texel, 0.85f);
+                {
+                    _lit.SetShadows(_shadows.DepthTexture, lightViewProjection, _shadows.Texel, ShadowStrength);
+                    _recording.NextShadows = (_shadows.DepthTexture, lightViewProjection, _shadows.Texel, ShadowStrength);
+                }
                 _timer.Mark(FramePass.Shadows);
                 // the shadow pass ends its texture mode: draw the offscreen view's target again
                 if (_drawingOffscreen) Raylib.BeginTextureMode(_view.Target);
             }
             _pass.Draw(camera, world, width, height);
             _lit.ClearShadows();
+            _recording.NextShadows = null;
         }
     }
 
@@ -123,6 +136,7 @@ internal sealed class SceneRenderer : IDisposable
         _sunDirection = direction;
         _sunShines = color != Vector3.Zero && direction.Y < -0.05f;
         _lit.SetScene(direction, color, world.AmbientColor.Rgb(), world.SkyColor.Rgb(), world.GroundColor.Rgb());
+        if (_recording.On) _recording.Scene(direction, color, world.AmbientColor.Rgb(), world.SkyColor.Rgb(), world.GroundColor.Rgb());
     }
 
     // shown, enabled cameras by depth (lowest first); an insertion sort, so no allocation

@@ -17,18 +17,22 @@ internal sealed unsafe class ShadowPass : IDisposable
     // the map every frame, so a larger one costs more than its sharper edges are worth.
     public const int MapSize = 1024;
     public const float Radius = 80f;
-    const float Depth = 600f;
+    // metres along the sun's rays, half on each side of the focus: with the sun 50° up this takes
+    // in casters up to about 90 m tall. Deeper would only draw more of the city that shades nothing.
+    const float Depth = 240f;
 
     readonly GpuCache _gpu;
     readonly PlatformLog _log;
+    readonly FrameRecording _recording;
     ShadowMap? _map;
     Raylib_cs.Material _material;
     bool _failed;
 
-    public ShadowPass(GpuCache gpu, PlatformLog log)
+    public ShadowPass(GpuCache gpu, PlatformLog log, FrameRecording recording)
     {
         _gpu = gpu;
         _log = log;
+        _recording = recording;
         _material = Raylib.LoadMaterialDefault();
     }
 
@@ -67,6 +71,9 @@ internal sealed unsafe class ShadowPass : IDisposable
 
         Raylib.BeginTextureMode(_map.Target);
         Rlgl.ClearScreenBuffers();
+        if (_recording.On)
+            _recording.BeginPass(new RecordedPass(_map.Target, MapSize, MapSize, true, CameraClear.SolidColor, default, default, default,
+                view, projection, default, default, default, null));
         // back faces into the map: a lit front face never shades itself
         CameraPass.Begin3D(view, projection, cullFace: 1);
 
@@ -102,6 +109,7 @@ internal sealed unsafe class ShadowPass : IDisposable
             if (pieces && !frustum.Intersects(gpu.PieceBounds(p).Transform(model))) continue;
             Raylib.DrawMesh(gpu.Piece(p), _material, transform);
             stats.AddDraw(gpu.Piece(p).TriangleCount);
+            if (_recording.On) _recording.Draw(gpu.Piece(p), transform, default, default, default, false, default, false);
         }
     }
 
