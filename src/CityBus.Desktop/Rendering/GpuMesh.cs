@@ -6,15 +6,19 @@ namespace CityBus.Desktop;
 
 /// <summary>
 /// A platform mesh on the graphics card: one or more pieces (16-bit indices), each with its own
-/// bounds, and the version they were made from. A mesh of many triangles (a merged street block,
-/// a city cell) is cut into compact pieces of about <see cref="TrianglesPerPiece"/>, so a camera
+/// bounds, and the version they were made from. A mesh of many triangles or spread wide (a merged
+/// street block, a city cell) is cut into compact pieces, so a camera — or the sun's shadow pass —
 /// draws only the pieces it can see: software GL spends nearly as long on a triangle it then finds
-/// off screen as on one it draws (about 50 against 80 ns), while a draw call costs about 5 µs —
-/// a few hundred triangles' worth, hence pieces of this size.
+/// off screen as on one it draws (about 50 against 80 ns on our machines), while a draw call of
+/// its own costs about 1.5 µs, a few dozen triangles' worth.
 /// </summary>
 internal sealed unsafe class GpuMesh : IDisposable
 {
-    public const int TrianglesPerPiece = 512;
+    /// <summary>A piece holds at most about this many triangles...</summary>
+    public const int TrianglesPerPiece = 256;
+    /// <summary>...and spans at most this many metres, unless that would leave pieces of fewer than <see cref="FewestTriangles"/>.</summary>
+    public const float WidestPiece = 48f;
+    public const int FewestTriangles = 64;
     /// <summary>Pieces are not cut smaller than this many metres across.</summary>
     public const float SmallestPiece = 16f;
 
@@ -32,7 +36,7 @@ internal sealed unsafe class GpuMesh : IDisposable
     public void Upload(PMesh mesh)
     {
         Release();
-        var parts = CityBus.Platform.MeshSplitter.SplitForCulling(mesh, TrianglesPerPiece, SmallestPiece);
+        var parts = CityBus.Platform.MeshSplitter.SplitForCulling(mesh, TrianglesPerPiece, WidestPiece, FewestTriangles, SmallestPiece);
         _pieces = new Raylib_cs.Mesh[parts.Count];
         _bounds = new CityBus.Platform.Bounds[parts.Count];
         Triangles = 0;

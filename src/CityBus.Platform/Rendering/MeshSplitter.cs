@@ -20,17 +20,22 @@ public static class MeshSplitter
     }
 
     /// <summary>
-    /// Cuts a mesh of many triangles into compact pieces of about <paramref name="trianglesPerPiece"/>
-    /// each: the triangles are halved again and again across the longest side of where their
-    /// centres lie, until a part is small enough in triangles or no wider than
-    /// <paramref name="smallestSide"/> metres. A mesh of up to half as many again comes back whole
-    /// (or split only for the vertex limit).
+    /// Cuts a mesh into compact pieces for culling: the triangles are halved again and again across
+    /// the longest side of where their centres lie, while a part has more than
+    /// <paramref name="trianglesPerPiece"/> triangles, or is wider than <paramref name="widestSide"/>
+    /// metres and holds at least twice <paramref name="fewestTriangles"/>; a part no wider than
+    /// <paramref name="smallestSide"/> is not halved at all. A mesh that needs none of it (up to half
+    /// as many triangles again as a piece holds, and narrow enough) comes back whole, or split only
+    /// for the vertex limit.
     /// </summary>
-    public static IReadOnlyList<Mesh> SplitForCulling(Mesh mesh, int trianglesPerPiece, float smallestSide, int maxVertices = StaticBatcher.MaxVertices)
+    public static IReadOnlyList<Mesh> SplitForCulling(Mesh mesh, int trianglesPerPiece, float widestSide, int fewestTriangles, float smallestSide,
+        int maxVertices = StaticBatcher.MaxVertices)
     {
-        if (trianglesPerPiece < 1) throw new ArgumentOutOfRangeException(nameof(trianglesPerPiece), "A piece holds at least one triangle.");
+        if (trianglesPerPiece < 1 || fewestTriangles < 1) throw new ArgumentOutOfRangeException(nameof(trianglesPerPiece), "A piece holds at least one triangle.");
         int count = mesh.TriangleCount;
-        if (count <= trianglesPerPiece + trianglesPerPiece / 2) return Split(mesh, maxVertices);
+        var whole = mesh.Bounds.Size;
+        bool wide = MathF.Max(whole.X, MathF.Max(whole.Y, whole.Z)) > widestSide && count >= 2 * fewestTriangles;
+        if (count <= trianglesPerPiece + trianglesPerPiece / 2 && !wide) return Split(mesh, maxVertices);
         var v = mesh.Vertices;
         var src = mesh.Indices;
         var centres = new Vector3[count];
@@ -47,20 +52,22 @@ public static class MeshSplitter
 
         void Halve(int from, int to)
         {
-            var area = Bounds.FromPoints(ReadOnlySpan<Vector3>.Empty);
+            var area = Bounds.Empty;
             for (int i = from; i < to; i++) area = area.Encapsulate(centres[order[i]]);
             var size = area.Size;
             int axis = size.X >= size.Y && size.X >= size.Z ? 0 : size.Z >= size.Y ? 2 : 1;
             float longest = axis == 0 ? size.X : axis == 1 ? size.Y : size.Z;
-            if (to - from <= trianglesPerPiece || longest <= smallestSide)
+            int n = to - from;
+            bool halve = longest > smallestSide && (n > trianglesPerPiece || (longest > widestSide && n >= 2 * fewestTriangles));
+            if (!halve)
             {
                 for (int i = from; i < to; i++) pieces.Add(order[i]);
                 pieces.Flush();
                 return;
             }
             for (int i = from; i < to; i++) keys[i] = axis == 0 ? centres[order[i]].X : axis == 1 ? centres[order[i]].Y : centres[order[i]].Z;
-            Array.Sort(keys, order, from, to - from);
-            int middle = from + (to - from) / 2;
+            Array.Sort(keys, order, from, n);
+            int middle = from + n / 2;
             Halve(from, middle);
             Halve(middle, to);
         }

@@ -148,15 +148,17 @@ public class MeshSplitterTests
     }
 
     [Theory]
-    [InlineData(40, 512, 16f)]     // 720 triangles: few enough to stay whole
-    [InlineData(300, 512, 16f)]    // 3840 triangles, 3 km long: compact pieces
-    [InlineData(300, 10000, 16f)]  // a large target keeps it whole
-    [InlineData(300, 24, 25f)]     // pieces stop halving at 25 m across
-    public void Pieces_for_culling_are_compact_and_keep_every_triangle_once(int boxes, int perPiece, float smallest)
+    [InlineData(40, 512, 1e6f, 48, 16f)]     // 720 triangles: few enough to stay whole
+    [InlineData(300, 512, 1e6f, 48, 16f)]    // 3840 triangles, 3 km long: compact pieces
+    [InlineData(300, 10000, 1e6f, 48, 16f)]  // a large target keeps it whole
+    [InlineData(300, 24, 1e6f, 48, 25f)]     // pieces stop halving at 25 m across
+    [InlineData(40, 512, 100f, 48, 16f)]     // few triangles but 400 m long: cut to about 100 m pieces
+    [InlineData(40, 512, 100f, 400, 16f)]    // ...unless the pieces would be too small to be worth a draw
+    public void Pieces_for_culling_are_compact_and_keep_every_triangle_once(int boxes, int perPiece, float widest, int fewest, float smallest)
     {
         var street = Street(boxes);
-        var pieces = MeshSplitter.SplitForCulling(street, perPiece, smallest);
-        if (street.TriangleCount <= perPiece * 1.5)
+        var pieces = MeshSplitter.SplitForCulling(street, perPiece, widest, fewest, smallest);
+        if (street.TriangleCount <= perPiece * 1.5 && (street.Bounds.Size.X <= widest || street.TriangleCount < 2 * fewest))
         {
             Assert.Same(street, Assert.Single(pieces));
             return;
@@ -174,6 +176,7 @@ public class MeshSplitterTests
             // a piece is either within the target or too small to halve again (its triangles' centres within the smallest side)
             bool small = p.Bounds.Size.X <= smallest + 1f && p.Bounds.Size.Y <= smallest + 1f;
             Assert.True(p.TriangleCount <= perPiece || small, $"{p.Name}: {p.TriangleCount} triangles over {p.Bounds.Size}");
+            Assert.True(p.Bounds.Size.X <= widest + 1f || p.TriangleCount < 2 * fewest || small, $"{p.Name}: {p.Bounds.Size.X} m wide with {p.TriangleCount} triangles");
             Assert.True(p.Bounds.Size.X < street.Bounds.Size.X / 2, $"{p.Name} spans {p.Bounds.Size.X} m of {street.Bounds.Size.X}");
         }
     }
