@@ -46,6 +46,7 @@ internal static unsafe class BareReplay
                     }
                     if (d.Transparent && !seeThrough)
                     {
+                        if (pass.Clear == CameraClear.Sky) CameraPass.DrawSky(pass.SkyTop, pass.SkyBottom, pass.View, pass.Projection);
                         Rlgl.DrawRenderBatchActive();
                         Rlgl.EnableColorBlend();
                         Rlgl.DisableDepthMask();
@@ -56,6 +57,7 @@ internal static unsafe class BareReplay
                     lit.SetSurface(d.UvTransform, d.Unlit, d.Emissive);
                     Raylib.DrawMesh(d.Mesh, litMaterial, d.Transform);
                 }
+                if (!seeThrough && !pass.IsShadowMap && pass.Clear == CameraClear.Sky) CameraPass.DrawSky(pass.SkyTop, pass.SkyBottom, pass.View, pass.Projection);
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.EnableDepthMask();
                 Rlgl.EnableColorBlend();
@@ -91,10 +93,6 @@ internal static unsafe class BareReplay
         {
             case CameraClear.Sky:
                 CameraPass.ClearDepth();
-                Rlgl.DisableColorBlend();
-                Raylib.DrawRectangleGradientV(0, 0, pass.Width, pass.Height, pass.SkyTop, pass.SkyBottom);
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.EnableColorBlend();
                 break;
             case CameraClear.SolidColor:
                 Raylib.ClearBackground(pass.ClearColor);

@@ -18,6 +18,7 @@ internal static class EngineLoop
         using (var engine = new Engine(new EngineOptions { Backend = backend, DataFolder = folder, Seed = 1 }))
         {
             backend.Attach(engine);
+            Raylib_cs.Raylib.SetTargetFPS(0); // measured flat out
             if (testScene) TestScene.Build();
             else Build(boxes, isStatic, boxSize);
             engine.Rendering.SetQualityLevel(quality);

@@ -26,6 +26,7 @@ internal static class GameLoop
         try
         {
             backend.Attach(engine);
+            Raylib_cs.Raylib.SetTargetFPS(0); // measured flat out
             var game = new CityBusGame(mission: freeDrive ? null : 1);
             game.ResetStatics();
             game.RegisterScenes(engine.Scenes);
@@ -42,6 +43,7 @@ internal static class GameLoop
 
             // engine and yardstick by turns, so a machine warming up or busy elsewhere favours neither; the best of each
             double engineTime = double.MaxValue, bareTime = double.MaxValue, bytes = 0;
+            int uploads = backend.Gpu.Uploads;
             for (int round = 0; round < 2; round++)
             {
                 GC.Collect();
@@ -52,6 +54,7 @@ internal static class GameLoop
                 bytes = (double)(GC.GetAllocatedBytesForCurrentThread() - before) / frames;
                 bareTime = Math.Min(bareTime, BareReplay.MicrosecondsPerFrame(backend.Recording, frames));
             }
+            if (backend.Gpu.Uploads != uploads) Console.WriteLine($"   ({backend.Gpu.Uploads - uploads} uploads while measuring: something keeps changing)");
             var stats = engine.Rendering.Stats;
             var result = new Result(engineTime, bareTime, stats.DrawCalls, stats.Triangles, engine.Rendering.ViewSize, bytes,
                 PassTimes.Measure(backend, engine, frames / 2), Describe(backend.Recording));

@@ -35,6 +35,16 @@ public static class RenderBench
         }
         Console.WriteLine($"Render benchmark, 1280×720, {boxes} boxes, {frames} frames a run, GL: {Rlgl.GetVersion()}");
 
+        if (args.Contains("--alloc-game"))
+        {
+            using var spy = new AllocationSpy();
+            var r = GameLoop.Run(0, 3000);
+            Console.WriteLine($"mission 1 at level 0: {r.BytesPerFrame:F1} B/frame; sampled allocations:");
+            spy.Report();
+            Raylib.CloseWindow();
+            return 0;
+        }
+
         // the game's own frame first: the figures the graphics levels are judged by
         GameFrames(frames, freeDrive: args.Contains("--free-drive"), ShotsFolder(args));
         if (args.Contains("--game"))

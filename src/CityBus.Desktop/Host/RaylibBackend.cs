@@ -47,6 +47,10 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
         _ui = new UiRenderer(_gpu, engine.Log, _options.FontFile);
         _screenshots = new ScreenshotWriter(engine.Log);
         _raylibCaptures = ScreenshotWriter.RedirectRaylibCaptures();
+        // where nothing paces the buffer swaps (software GL, a virtual screen) the loop would draw
+        // as fast as it can, on every core, frames no screen shows: hold it to the monitor's rate
+        int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        Raylib.SetTargetFPS(hz >= 30 ? hz : 60);
     }
 
     public void SampleInput(Engine engine)

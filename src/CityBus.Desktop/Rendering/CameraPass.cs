@@ -44,7 +44,7 @@ internal sealed unsafe class CameraPass
     public void Draw(CityBus.Platform.Camera camera, RenderWorld world, int width, int height)
     {
         _stats = world.Stats;
-        Clear(camera, world, width, height);
+        Clear(camera);
         var preset = world.Quality;
         float far = camera.UseDrawDistance ? MathF.Min(camera.Far, preset.DrawDistance) : camera.Far;
         var view = camera.ViewMatrix;
@@ -67,23 +67,49 @@ internal sealed unsafe class CameraPass
         DrawStatics(camera, world.Statics);
         DrawRenderers(camera, world.Renderers);
         DrawLines(camera, world.Lines);
+        if (camera.Clear == CameraClear.Sky) DrawSky(world.SkyColor.ToRaylib(), Horizon(world).ToRaylib(), view, projection);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         DrawTransparent();
         End3D();
     }
 
-    void Clear(CityBus.Platform.Camera camera, RenderWorld world, int width, int height)
+    /// <summary>
+    /// The sky, after the opaque surfaces: a gradient over the whole picture at the far plane,
+    /// drawn only where the depth test finds nothing nearer, so the pixels the city covers are not
+    /// painted twice. Leaves the camera's matrices set again for what follows.
+    /// </summary>
+    internal static void DrawSky(Raylib_cs.Color top, Raylib_cs.Color bottom, in Matrix4x4 view, in Matrix4x4 projection)
+    {
+        Rlgl.DrawRenderBatchActive();
+        // corners given straight in clip space; z = 1 is the far plane, which the depth test lets through where nothing was drawn
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(top.R, top.G, top.B, 255);
+        Rlgl.Vertex3f(-1f, 1f, 1f);
+        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, 255);
+        Rlgl.Vertex3f(-1f, -1f, 1f);
+        Rlgl.Vertex3f(1f, -1f, 1f);
+        Rlgl.Color4ub(top.R, top.G, top.B, 255);
+        Rlgl.Vertex3f(1f, 1f, 1f);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetMatrixProjection(projection.ToRaylib());
+        Rlgl.SetMatrixModelView(view.ToRaylib());
+    }
+
+    static void Clear(CityBus.Platform.Camera camera)
     {
         switch (camera.Clear)
         {
             case CameraClear.Sky:
-                // the gradient covers every pixel: clear only the depth, and paint the sky opaque
+                // the sky is painted after the opaque surfaces, over every pixel they leave: only the depth needs clearing
                 ClearDepth();
-                Rlgl.DisableColorBlend();
-                Raylib.DrawRectangleGradientV(0, 0, width, height, world.SkyColor.ToRaylib(), Horizon(world).ToRaylib());
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.EnableColorBlend();
                 break;
             case CameraClear.SolidColor:
                 Raylib.ClearBackground(camera.ClearColor.ToRaylib());
