@@ -12,7 +12,7 @@ namespace CityBus.RenderBench;
 /// which draws the casters a second time); static boxes merged into a few draws; the 3D view at
 /// render scale 0.4 against 1.0; and a kilometre of city.
 /// Options: --game (the game's frame only), --free-drive (the free drive instead of the mission),
-/// --shots DIR (a picture of each level), --alloc (what allocates in a frame).
+/// --levels 30 (only those levels), --shots DIR (a picture of each level), --alloc (what allocates in a frame).
 /// </summary>
 public static class RenderBench
 {
@@ -46,7 +46,7 @@ public static class RenderBench
         }
 
         // the game's own frame first: the figures the graphics levels are judged by
-        GameFrames(frames, freeDrive: args.Contains("--free-drive"), ShotsFolder(args));
+        GameFrames(frames, freeDrive: args.Contains("--free-drive"), ShotsFolder(args), Levels(args));
         if (args.Contains("--game"))
         {
             Raylib.CloseWindow();
@@ -112,11 +112,19 @@ public static class RenderBench
         return i >= 0 && i + 1 < args.Length ? Directory.CreateDirectory(args[i + 1]).FullName : null;
     }
 
-    static void GameFrames(int frames, bool freeDrive, string? shots)
+    /// <summary>--levels 30: only those graphics levels (all four by default).</summary>
+    static int[] Levels(string[] args)
+    {
+        int i = Array.IndexOf(args, "--levels");
+        if (i < 0 || i + 1 >= args.Length) return [3, 2, 1, 0];
+        return args[i + 1].Where(c => c is >= '0' and <= '3').Select(c => c - '0').ToArray();
+    }
+
+    static void GameFrames(int frames, bool freeDrive, string? shots, int[] levels)
     {
         string what = freeDrive ? "free drive" : "mission 1";
         var times = new double[4];
-        for (int level = 3; level >= 0; level--)
+        foreach (int level in levels)
         {
             var r = GameLoop.Run(level, frames, freeDrive, shots == null ? null : Path.Combine(shots, $"level{level}.png"));
             times[level] = r.MicrosecondsPerFrame;
@@ -125,7 +133,8 @@ public static class RenderBench
             Console.WriteLine($"   ms per pass: {r.Passes}");
             Console.WriteLine($"   passes: {r.Drawn}");
         }
-        Console.WriteLine($"{what}: level 0 / level 3 = {times[0] / times[3]:F2}; level 2 (0.7 of native) / level 3 = {times[2] / times[3]:F2}");
+        if (times[0] > 0 && times[2] > 0 && times[3] > 0)
+            Console.WriteLine($"{what}: level 0 / level 3 = {times[0] / times[3]:F2}; level 2 (0.7 of native) / level 3 = {times[2] / times[3]:F2}");
     }
 
     static EngineLoop.Result Mean(EngineLoop.Result sum, EngineLoop.Result next, int round) =>

@@ -8,12 +8,13 @@ using PColor = CityBus.Platform.Color;
 namespace CityBus.Desktop;
 
 /// <summary>
-/// Draws what one camera sees into the current target: clear, static batches, other renderers,
-/// line ribbons, then see-through surfaces far to near. Whatever lies outside the view volume,
-/// past the draw distance, or (trees, foliage, scenery detail) past the detail reach is skipped —
-/// and within a mesh that is in view, each piece that is not (see <see cref="GpuMesh"/>).
-/// Opaque surfaces are drawn without blending: nothing shows through them, and software GL
-/// would otherwise read back every pixel it writes.
+/// Draws what one camera sees into the current target: clear; the opaque pieces of static
+/// batches, other renderers and line ribbons, nearest first; the sky where they left room; then
+/// see-through surfaces far to near. Whatever lies outside the view volume, past the draw
+/// distance, or (trees, foliage, scenery detail) past the detail reach is skipped — and within a
+/// mesh that is in view, each piece that is not (see <see cref="GpuMesh"/>). Opaque surfaces are
+/// drawn without blending: nothing shows through them, and software GL would otherwise read back
+/// every pixel it writes.
 /// </summary>
 internal sealed unsafe class CameraPass
 {
@@ -25,6 +26,8 @@ internal sealed unsafe class CameraPass
     readonly Texture2D _white;
     TransparentDraw[] _transparent = new TransparentDraw[64];
     int _transparentCount;
+    OpaqueDraw[] _opaque = new OpaqueDraw[256];
+    int _opaqueCount;
     FrameStats _stats = null!;
     Frustum _frustum;
     Vector3 _eye;
@@ -67,6 +70,7 @@ internal sealed unsafe class CameraPass
         DrawStatics(camera, world.Statics);
         DrawRenderers(camera, world.Renderers);
         DrawLines(camera, world.Lines);
+        DrawOpaque();
         if (camera.Clear == CameraClear.Sky) DrawSky(world.SkyColor.ToRaylib(), Horizon(world).ToRaylib(), view, projection);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
@@ -193,7 +197,50 @@ internal sealed unsafe class CameraPass
             };
             return;
         }
-        DrawSurface(mesh, model, material, color, detailReach);
+        QueueOpaque(mesh, model, material, color, detailReach);
+    }
+
+    /// <summary>
+    /// Each opaque piece in view waits for the pass to draw them nearest first: software GL then
+    /// finds most hidden pixels already covered and skips shading them, and shading is where
+    /// most of a frame's time goes.
+    /// </summary>
+    void QueueOpaque(PMesh mesh, in Matrix4x4 model, PMaterial material, PColor color, bool detailReach)
+    {
+        var gpu = _gpu.Mesh(mesh);
+        var transform = model.ToRaylib();
+        for (int p = 0; p < gpu.PieceCount; p++)
+        {
+            var bounds = gpu.PieceBounds(p).Transform(model);
+            // the mesh is in view as a whole; its pieces may not be
+            if (gpu.PieceCount > 1 && !Visible(bounds, detailReach)) continue;
+            if (_opaqueCount == _opaque.Length) Array.Resize(ref _opaque, _opaque.Length * 2);
+            _opaque[_opaqueCount++] = new OpaqueDraw
+            {
+                Mesh = gpu, Piece = p, Transform = transform, Material = material, Color = color,
+                Distance = Vector3.DistanceSquared(Vector3.Clamp(_eye, bounds.Min, bounds.Max), _eye),
+            };
+        }
+    }
+
+    void DrawOpaque()
+    {
+        _opaque.AsSpan(0, _opaqueCount).Sort(OpaqueDraw.NearFirst);
+        for (int i = 0; i < _opaqueCount; i++)
+        {
+            ref var d = ref _opaque[i];
+            var material = d.Material;
+            _material.Maps[0].Texture = material.Texture != null ? _gpu.Texture(material.Texture) : _white;
+            _material.Maps[0].Color = d.Color.ToRaylib();
+            var uv = new Vector4(material.TextureScale, material.TextureOffset.X, material.TextureOffset.Y);
+            _lit.SetSurface(uv, material.Unlit, material.Emissive.Rgb());
+            ref var piece = ref d.Mesh.Piece(d.Piece);
+            Raylib.DrawMesh(piece, _material, d.Transform);
+            _stats.AddDraw(piece.TriangleCount);
+            if (_recording.On) _recording.Draw(piece, d.Transform, _material.Maps[0].Texture, _material.Maps[0].Color, uv, material.Unlit, material.Emissive.Rgb(), transparent: false);
+            d = default; // let go of the references
+        }
+        _opaqueCount = 0;
     }
 
     void DrawTransparent()
