@@ -12,7 +12,8 @@ namespace CityBus.RenderBench;
 /// which draws the casters a second time); static boxes merged into a few draws; the 3D view at
 /// render scale 0.4 against 1.0; and a kilometre of city.
 /// Options: --game (the game's frame only), --free-drive (the free drive instead of the mission),
-/// --levels 30 (only those levels), --shots DIR (a picture of each level), --alloc (what allocates in a frame).
+/// --levels 30 (only those levels), --shots DIR (a picture of each level), --alloc (what allocates in a frame),
+/// --display-check (open the window and stop).
 /// </summary>
 public static class RenderBench
 {
@@ -34,6 +35,13 @@ public static class RenderBench
             return 1;
         }
         Console.WriteLine($"Render benchmark, 1280×720, {boxes} boxes, {frames} frames a run, GL: {Rlgl.GetVersion()}");
+        if (args.Contains("--display-check"))
+        {
+            // only whether the window opens here: for machines (and tests) that need to know
+            Console.WriteLine($"The window opened on DISPLAY={Environment.GetEnvironmentVariable("DISPLAY")}.");
+            Raylib.CloseWindow();
+            return 0;
+        }
 
         if (args.Contains("--alloc-game"))
         {
