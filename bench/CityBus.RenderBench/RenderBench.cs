@@ -146,11 +146,14 @@ public static class RenderBench
     }
 
     static EngineLoop.Result Mean(EngineLoop.Result sum, EngineLoop.Result next, int round) =>
-        round == 0 ? next : new((sum.MicrosecondsPerFrame + next.MicrosecondsPerFrame) / 2, next.DrawCalls, (sum.BytesPerFrame + next.BytesPerFrame) / 2);
+        round == 0 ? next : new((sum.MicrosecondsPerFrame + next.MicrosecondsPerFrame) / 2, next.DrawCalls, (sum.BytesPerFrame + next.BytesPerFrame) / 2, next.Passes);
 
     static void PrintCity(string name, CityLoop.Result r) =>
         Console.WriteLine($"{string.Format(name, r.Buildings),-44} {r.MicrosecondsPerFrame,10:F0} µs/frame {r.DrawCalls,6} draws ({r.Batches} batches)");
 
-    static void Print(string name, EngineLoop.Result r) =>
+    static void Print(string name, EngineLoop.Result r)
+    {
         Console.WriteLine($"{name,-44} {r.MicrosecondsPerFrame,10:F0} µs/frame {r.DrawCalls,6} draws {r.BytesPerFrame,8:F1} B/frame");
+        if (r.Passes.Micros != null) Console.WriteLine($"   ms per pass: {r.Passes}");
+    }
 }
