@@ -83,7 +83,7 @@ public static class RenderBench
             bareDefault += BareRaylibLoop.MicrosecondsPerFrame(boxes, frames, litShader: false) / 2;
         }
         var shadowed = EngineLoop.Run(boxes, frames, isStatic: false, quality: 2);
-        staticRun = EngineLoop.Run(boxes, frames, isStatic: true);
+        staticRun = EngineLoop.Run(boxes, frames, isStatic: true, quality: 1);
         scaled = EngineLoop.Run(boxes, frames, isStatic: false, renderScale: 0.4f, quality: 1);
         low = EngineLoop.Run(boxes, frames, isStatic: false, quality: 0);
         // big boxes that fill the window many times over: here the pixels cost, and the render scale saves
@@ -94,7 +94,7 @@ public static class RenderBench
         Console.WriteLine($"{"bare raylib, raylib's own shader",-44} {bareDefault,10:F0} µs/frame {boxes,6} draws");
         Print("engine, dynamic boxes (level 1: no shadows)", dynamicRun);
         Print("engine, dynamic boxes, level 2 with shadows", shadowed);
-        Print("engine, static boxes merged", staticRun);
+        Print("engine, static boxes merged (level 1)", staticRun);
         Print("engine, dynamic boxes, render scale 0.4", scaled);
         Print("engine, dynamic boxes, graphics level 0", low);
         Print("engine, screen-filling boxes, scale 1.0", fill);
