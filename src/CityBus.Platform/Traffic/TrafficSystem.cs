@@ -42,6 +42,8 @@ public sealed class TrafficSystem : Component
     public float StuckTime { get; set; } = 30f;
     /// <summary>What the cars drive around; set before the kit starts, else the object tagged "Player" is taken.</summary>
     public Transform? Player { get; set; }
+    /// <summary>Asked once, when the kit starts and no <see cref="Player"/> is set, for what the cars drive around (the game answers with its current bus).</summary>
+    public Func<Transform?>? AskPlayer { get; set; }
     /// <summary>The player's view; the main window camera with the highest depth when unset.</summary>
     public Camera? View { get; set; }
     /// <summary>The roads; the scene's <see cref="RoadNetwork"/> when unset.</summary>
@@ -83,7 +85,7 @@ public sealed class TrafficSystem : Component
     protected internal override void OnStart()
     {
         _random = new Random(Engine.Random.Next());
-        Player ??= Engine.Objects.FindWithTag(PlayerTag)?.Transform;
+        Player ??= AskPlayer?.Invoke() ?? Engine.Objects.FindWithTag(PlayerTag)?.Transform;
         if (Player == null) Engine.Log.Warning("Traffic found no object tagged \"Player\"; it waits until SetPlayer is called.");
         BuildMeshes();
         for (int i = 0; i < CarCount; i++) _cars.Add(CreateCar(i));
