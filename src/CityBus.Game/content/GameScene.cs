@@ -13,6 +13,13 @@ public static class GameScene
 {
     public const int BuildIndex = 2;
 
+    /// <summary>The game scene of the demo build: missions are driven by the autopilot.</summary>
+    public static void BuildDemo()
+    {
+        Build();
+        new SceneObject("MissionDemo").Add(new MissionDemo());
+    }
+
     public static void Build()
     {
         var controller = new SceneObject("MainGameHandler");

@@ -5,7 +5,7 @@ namespace CityBus.Platform;
 /// <summary>
 /// The navigation HUD component: a minimap in the top-left corner. An orthographic camera looks
 /// straight down on the player from high above, sees only layer 8 ("Minimap") and draws into a
-/// render texture that a UI image shows. On that layer sit the road map, blue squares for the bus
+/// render texture that a UI image shows; no camera drawing into the window sees that layer. On that layer sit the road map, blue squares for the bus
 /// stops, a pulsing yellow ring for the target and the bus's arrow — its own "MapIcon" child when
 /// it has one (grown to the map's scale through a parent the HUD adds), else the HUD's. The map
 /// turns with the player's heading (forward is up) unless <see cref="RotateWithPlayer"/> is off
@@ -189,12 +189,15 @@ public sealed class NavigationHud : Component
         Follow();
     }
 
-    /// <summary>Map markers float in the world: no camera but the minimap's may draw them.</summary>
+    /// <summary>
+    /// Map markers float in the world: no camera drawing into the window may show them. Cameras
+    /// drawing into a picture (this minimap, a full map of the city) keep what they look at.
+    /// </summary>
     void KeepLayerPrivate()
     {
         var cameras = Engine.Rendering.Cameras;
         for (int i = 0; i < cameras.Count; i++)
-            if (cameras[i] != MapCamera) cameras[i].CullingMask &= ~MinimapMask;
+            if (cameras[i] != MapCamera && cameras[i].Target == null) cameras[i].CullingMask &= ~MinimapMask;
     }
 
     void Follow()
