@@ -18,8 +18,6 @@ public sealed class Mission2DArrowDirection : Component
     /// <summary>The arrow, turned about its own Z axis (the view axis of the camera that shows it).</summary>
     public Transform Arrow = null!;
 
-    readonly MetreTexts _metres = new();
-
     protected override void OnCreate() => Instance = this;
 
     protected override void OnUpdate()
@@ -33,7 +31,7 @@ public sealed class Mission2DArrowDirection : Component
         var at = target.Position;
         if (DistanceText != null)
         {
-            string text = _metres.For(Vector3.Distance(at, bus.Transform.Position));
+            string text = MetreTexts.For(Vector3.Distance(at, bus.Transform.Position));
             if (!ReferenceEquals(DistanceText.Text, text)) DistanceText.Text = text;
         }
         PlayerEmptyChild.LookAt(at);
