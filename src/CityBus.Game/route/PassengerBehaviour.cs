@@ -53,7 +53,10 @@ public sealed class PassengerBehaviour : Component
         var door = Door.Position;
         var t = Transform;
         t.LookAt(door, Vector3.UnitY);
-        t.Position = MoveTowards(t.Position, door, Speed * Time.Delta);
+        var at = t.Position;
+        var next = MoveTowards(at, door, Speed * Time.Delta);
+        // a paused game moves no one: writing the same place back would still drift by rounding
+        if (next != at) t.Position = next;
         if (once) return;
         Walk();
         once = true;

@@ -13,12 +13,14 @@ public static class StopDressing
     /// <summary>
     /// Where passengers wait, in the bay's frame: metres to the right of its middle line (the kerb
     /// side; the pavement starts at 1.75, the shelter's open front is at 3.8), metres along it, and
-    /// the way they face (−90 looks at the road). All are within about 9 m of either door of a
-    /// bus standing in the bay, so they board during the stop.
+    /// the way they face (−90 looks at the road). A bus is held as soon as both its ends are over
+    /// the sensors, its middle about 4 m short of the bay's for a 12 m bus: every spot is less than
+    /// 8 m from either door then, so all board during the 13 s stop, and far enough from the kerb
+    /// that the doors of a bus pulling in pass more than 0.8 m away (a door that close takes them).
     /// </summary>
     static readonly (float Right, float Ahead, float Yaw)[] Spots =
     [
-        (2.7f, 6.8f, -95f), (4.6f, -0.6f, -100f), (2.9f, -4.6f, -130f), (3.1f, 3.6f, -70f), (4.5f, -3.4f, -75f),
+        (3.4f, 3.0f, -95f), (4.6f, -0.6f, -100f), (3.5f, -6.2f, -120f), (3.6f, 1.6f, -70f), (4.5f, -3.4f, -80f),
     ];
 
     /// <summary>Dresses the stop's group: parking checks on its sensors, <paramref name="passengers"/> figures and the arrow strip; returns the figures.</summary>
