@@ -25,6 +25,11 @@ public sealed class MissionResultTests
         game.Step();
         Assert.True(c.LoadingPanel.IsShown);
         Assert.Equal(CheckBusPark.HoldDrag, MissionPlay.Body.LinearDrag);
+        // the overlay fades in again, as it did at the start stop
+        var fade = c.LoadingPanel.GetComponent<CanvasGroup>()!;
+        Assert.True(fade.Alpha < 0.2f, $"the overlay starts clear, not at {fade.Alpha}");
+        game.Run(1f);
+        Assert.Equal(1f, fade.Alpha);
 
         game.RunUntil(() => c.LevelCompletePanel.IsShown, 10f, "the level-complete panel");
         Assert.Equal(CheckBusPark.CompletionSeconds, game.Now - parked, 1);
