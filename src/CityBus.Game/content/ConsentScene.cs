@@ -10,7 +10,7 @@ public static class ConsentScene
 
     public static void Build()
     {
-        new SceneObject("AdsManager").Add(new AdsManager());
+        AdsManagerObject.Build();
 
         var backdrop = UiKit.Screen("ConsentBackdrop", 0);
         LoadingOverlay.Splash(backdrop, withBar: false, logoY: -230f);

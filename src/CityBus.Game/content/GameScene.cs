@@ -24,7 +24,7 @@ public static class GameScene
     {
         var controller = new SceneObject("MainGameHandler");
         var c = controller.Add(new MainGameHandler());
-        new SceneObject("AdsManager").Add(new AdsManager());
+        AdsManagerObject.Build();
 
         var map = CityBuilder.Build();
         Sun();
@@ -58,6 +58,7 @@ public static class GameScene
 
         Audio(c);
         Screens(c, map);
+        VexoSetup.Build(c);
 
         c.DriveCanvas = new SceneObject("DriveCanvas");
         c.DriveCanvas.Add(new DriveCanvas());
@@ -175,7 +176,7 @@ public static class GameScene
         }
     }
 
-    /// <summary>A fixed view into the showroom from its open front, the bus on the turntable in the middle.</summary>
+    /// <summary>The showroom's camera: placed in its open front, then orbiting the bus on the turntable as the player drags.</summary>
     static SceneObject GarageCamera(CityMap map)
     {
         var camera = new SceneObject("GarageCamera");
@@ -183,7 +184,12 @@ public static class GameScene
         var target = map.GarageSpawn.Position + new Vector3(0f, 1.5f, 0f);
         var eye = target + new Vector3(-4.5f, 2.6f, 12.6f);
         camera.Transform.SetPositionAndRotation(eye, Transform.LookRotation(target - eye, Vector3.UnitY));
-        camera.Add(new Camera { FieldOfView = 55f, Depth = 0f, CullingMask = ~NavigationHud.MinimapMask });
+        // the orbit faces the bus's foot on the turntable; the lens looks a little above that, so the whole bus sits in the picture
+        var lens = new SceneObject("GarageLens", camera);
+        lens.Transform.LocalRotation = Euler.ToQuaternion(new Vector3(-7f, 0f, 0f));
+        lens.Add(new Camera { FieldOfView = 55f, Depth = 0f, CullingMask = ~NavigationHud.MinimapMask });
+        // the orbit stays inside the hall (9 m high, walls 14 m from the turntable) and above its floor
+        camera.Add(new CameraDefault { Distance = 13f, DistanceMin = 6f, DistanceMax = 13f, Y_MinLimit = 2f, Y_MaxLimit = 35f });
         return camera;
     }
 

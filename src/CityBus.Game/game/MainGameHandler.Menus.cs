@@ -237,13 +237,14 @@ public sealed partial class MainGameHandler
     /// A level for the next mission: uniform over 1 to n − 1 (the last level is never drawn), drawn
     /// again — at most twice — while it equals the current level.
     /// </summary>
-    public int ChooseRandomLevel()
+    public int ChooseRandomLevel() => ChooseRandomLevel(AllLevelsButton.Length, CurrentLevelNo, GameRandom.Range);
+
+    /// <summary>The choice itself, with <paramref name="draw"/>(min, maxExclusive) as the uniform draw.</summary>
+    public static int ChooseRandomLevel(int levelCount, int current, Func<int, int, int> draw)
     {
-        int n = AllLevelsButton.Length;
-        int current = CurrentLevelNo;
-        int r = GameRandom.Range(1, n);
-        if (r == current) r = GameRandom.Range(1, n);
-        if (r == current) r = GameRandom.Range(1, n);
+        int r = draw(1, levelCount);
+        if (r == current) r = draw(1, levelCount);
+        if (r == current) r = draw(1, levelCount);
         return r;
     }
 

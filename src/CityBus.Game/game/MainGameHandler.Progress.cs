@@ -60,8 +60,9 @@ public sealed partial class MainGameHandler
     /// <summary>Asks for the 3D view at <paramref name="factor"/> of the native size, full screen.</summary>
     static void ApplyResolution(float factor)
     {
-        int x = KeyValueStore.GetInt("OriginalX"), y = KeyValueStore.GetInt("OriginalY");
-        Screen.NativeSize = new Resolution(x, y);
+        if (NativeScreenSize() is not { } native) return;
+        var (x, y) = native;
+        Screen.NativeSize = native;
         if (factor == 1f) Screen.SetResolution(x, y, fullScreen: true);
         else Screen.SetResolution(ScaledSide(x, factor), ScaledSide(y, factor), fullScreen: true);
     }

@@ -81,6 +81,30 @@ public sealed partial class MainGameHandler
         if (Terrain.GetComponent<Platform.Terrain>() is { } terrain) terrain.DrawTreesAndFoliage = on;
     }
 
+    /// <summary>The longest side of a 3D view the game asks the window to draw.</summary>
+    public const int MaxRenderSide = 8192;
+
+    /// <summary>
+    /// The screen size the render resolutions are scaled from: the stored "OriginalX" by "OriginalY".
+    /// A damaged or hand-edited store may hold a size no window can draw (a side below 1 or above
+    /// <see cref="MaxRenderSide"/>); the window's own size then takes its place, in the store too,
+    /// and the log says so — once, since the store no longer holds it. Null when the window has no
+    /// drawable size either (minimised): the 3D view then stays as it is.
+    /// </summary>
+    static Resolution? NativeScreenSize()
+    {
+        int x = KeyValueStore.GetInt("OriginalX"), y = KeyValueStore.GetInt("OriginalY");
+        if (Drawable(x) && Drawable(y)) return new Resolution(x, y);
+        int w = Screen.Width, h = Screen.Height;
+        DebugLog.Error($"Stored screen size {x}×{y} cannot be drawn; the 3D view is sized from the window's {w}×{h} instead.");
+        if (!Drawable(w) || !Drawable(h)) return null;
+        KeyValueStore.SetInt("OriginalX", w);
+        KeyValueStore.SetInt("OriginalY", h);
+        return new Resolution(w, h);
+    }
+
+    static bool Drawable(int side) => side >= 1 && side <= MaxRenderSide;
+
     /// <summary>Start-up: music and sound as stored, through the switches' own handlers (a click plays when sound is on).</summary>
     void ApplyStoredAudio()
     {

@@ -7,7 +7,9 @@ namespace CityBus.Game;
 /// Remembers the last route planned and says whether a new one would come out the same: a route
 /// from a lane point to a goal depends only on the lane it starts on (and, on the goal's own lane,
 /// on whether it starts before the goal), not on how far along that lane it starts. So the route
-/// line need only plan again when the bus changes lanes or the target moves.
+/// line need only plan again when the bus changes lanes or the target moves. (Where the street grid
+/// offers equally quick ways, a plan from further along might pick another of them; the line keeps
+/// the one it shows instead of flicking between them.)
 /// </summary>
 public sealed class RouteMemo
 {

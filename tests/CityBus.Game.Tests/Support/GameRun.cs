@@ -29,11 +29,17 @@ public static class GameRun
 
     static bool OverlayGone(MainGameHandler c) => c.LoadingScreen._animatorComponent?.CurrentState == "Hidden";
 
-    /// <summary>From the main menu: Start (garage), Next (level selection), pick <paramref name="level"/> when given, Next (mission).</summary>
-    public static void ToMission(HeadlessHost game, int? level = null)
+    /// <summary>
+    /// From the main menu: Start (garage), Next (level selection), pick <paramref name="level"/> when
+    /// given, Next (mission). With <paramref name="garageFirst"/> false the garage is already shown.
+    /// </summary>
+    public static void ToMission(HeadlessHost game, int? level = null, bool garageFirst = true)
     {
-        game.Press("StartButton");
-        game.Step();
+        if (garageFirst)
+        {
+            game.Press("StartButton");
+            game.Step();
+        }
         game.Press("NextButton");
         game.Step();
         if (level is { } n) game.Press("LevelButton" + n);

@@ -20,11 +20,11 @@ public static class GarageScreen
         UiKit.RoundButton(panel, "LeftBusButton", UiIcon.ArrowLeft, UiTheme.Neutral, Anchor.Left, new Vector2(372f, 20f), 84f, c.LeftBusButtonFn);
         UiKit.RoundButton(panel, "RightBusButton", UiIcon.ArrowRight, UiTheme.Neutral, Anchor.Right, new Vector2(-372f, 20f), 84f, c.RightBusButtonFn);
 
-        var unlock = UiKit.Button(panel, "UnlockVideoButton", "0 / 0", UiIcon.Video, UiTheme.Info,
+        var unlock = UiKit.Button(panel, "UnlockVideoButton", "00 / 00", UiIcon.Video, UiTheme.Info,
             Anchor.BottomRight, new Vector2(-UiTheme.Margin, -(UiTheme.BarHeight + 40f)), new Vector2(250f, 60f), c.UnlockBusByVideo);
         c.UnlockVideoButton = unlock.Owner;
         c.VideoText = c.UnlockVideoButton.FindChild("UnlockVideoButtonText")!.GetComponent<TextLabel>()!;
-        UiKit.Label(c.UnlockVideoButton, "UnlockCaption", "UNLOCK WITH VIDEOS", UiTheme.Small - 2f, Anchor.Top, new Vector2(0f, -26f), new Vector2(250f, 22f), UiTheme.Ink, bold: true);
+        UiKit.Tag(c.UnlockVideoButton, "UnlockTag", "UNLOCK WITH VIDEOS", 190f);
         c.UnlockVideoButton.Hide();
         panel.Hide();
     }

@@ -10,7 +10,7 @@ namespace CityBus.Game;
 public sealed class MenuKeys : Component
 {
     static readonly string[] EscapeButtons =
-        ["ExitNoButton", "FullMapCloseButton", "SettingsCloseButton", "RefuelContinueButton", "ResumeButton", "PauseButton", "BackButton", "ExitButton"];
+        ["ExitNoButton", "FullMapCloseButton", "SettingsCloseButton", "RefuelContinueButton", "PauseButton", "BackButton", "ExitButton"];
     static readonly string[] EnterButtons =
         ["ExitNoButton", "RefuelContinueButton", "ResumeButton", "NextLevelButton", "RestartButton", "NextButton", "StartButton"];
 
@@ -25,7 +25,9 @@ public sealed class MenuKeys : Component
 
     protected override void OnUpdate()
     {
-        if (Input.GetKeyDown(Key.Escape)) PressFirst(EscapeButtons);
+        // on the pause screen Esc is the back button of its hidden top bar: settings close first, then the game resumes
+        if (Input.GetKeyDown(Key.Escape) && Controller.PausePanel.IsShown && !Controller.ExitPanel.IsShown) Controller.BackButtonFn();
+        else if (Input.GetKeyDown(Key.Escape)) PressFirst(EscapeButtons);
         else if (Input.GetKeyDown(Key.Enter)) PressFirst(EnterButtons);
     }
 

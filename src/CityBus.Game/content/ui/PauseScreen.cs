@@ -10,7 +10,7 @@ public static class PauseScreen
     {
         var panel = c.PausePanel = UiKit.Screen("PausePanel", 25);
         UiKit.Shade(panel);
-        var card = UiKit.Card(panel, "PauseCard", Anchor.Centre, new Vector2(0f, -60f), new Vector2(520f, 380f));
+        var card = UiKit.Card(panel, "PauseCard", Anchor.Centre, new Vector2(0f, -60f), new Vector2(520f, 336f));
         UiKit.Icon(card, "PauseIcon", UiIcon.Pause, Anchor.Top, new Vector2(0f, 26f), new Vector2(44f, 44f), UiTheme.Accent);
         UiKit.Label(card, "PauseTitle", "PAUSED", UiTheme.Title, Anchor.Top, new Vector2(0f, 76f), new Vector2(400f, 52f), bold: true);
         c.ResumeButton = UiKit.Button(card, "ResumeButton", "RESUME", UiIcon.Play, UiTheme.Go, Anchor.Top, new Vector2(0f, 150f), new Vector2(380f, 72f), c.ResumeButtonFn, UiTheme.Heading).Owner;

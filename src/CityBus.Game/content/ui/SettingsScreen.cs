@@ -6,13 +6,13 @@ namespace CityBus.Game;
 /// <summary>SettingPanel: music and sound on or off, and four graphics levels; the active choice of each row is lit.</summary>
 public static class SettingsScreen
 {
-    static readonly Vector2 OptionSize = new(132f, 54f);
+    static readonly Vector2 OptionSize = new(122f, 54f);
 
     public static void Build(MainGameHandler c)
     {
         var panel = c.SettingPanel = UiKit.Screen("SettingPanel", 30);
         UiKit.Shade(panel);
-        var card = UiKit.Card(panel, "SettingsCard", Anchor.Centre, new Vector2(0f, 0f), new Vector2(700f, 420f));
+        var card = UiKit.Card(panel, "SettingsCard", Anchor.Centre, new Vector2(0f, 0f), new Vector2(790f, 420f));
         UiKit.Icon(card, "SettingsIcon", UiIcon.Settings, Anchor.TopLeft, new Vector2(30f, 28f), new Vector2(36f, 36f), UiTheme.Accent);
         UiKit.Label(card, "SettingsTitle", "SETTINGS", UiTheme.Title, Anchor.TopLeft, new Vector2(80f, 20f), new Vector2(400f, 52f), alignment: TextAlignment.MiddleLeft, bold: true);
         UiKit.RoundButton(card, "SettingsCloseButton", UiIcon.Close, UiTheme.Neutral, Anchor.TopRight, new Vector2(-20f, 20f), 52f, c.BackButtonFn);
@@ -46,7 +46,7 @@ public static class SettingsScreen
     {
         var obj = new SceneObject(name, card);
         var button = obj.Add(new Button { Sprite = Sprite.Rounded("Option", UiTheme.ButtonRadius), Color = UiTheme.Neutral, HoverTint = UiTheme.HoverTint, PressedTint = UiTheme.PressedTint });
-        button.PlaceAt(Anchor.TopLeft, new Vector2(236f + column * (OptionSize.X + 10f), y), OptionSize);
+        button.PlaceAt(Anchor.TopLeft, new Vector2(236f + column * (OptionSize.X + 12f), y), OptionSize);
         button.Bind(onClick);
         var toggle = new SceneObject(name + "Toggle", obj).Add(new Image { Sprite = off, Color = UiTheme.Go, RaycastTarget = false });
         toggle.Fill();

@@ -50,10 +50,11 @@ public static class TopAndBottomBar
         c.StartButton = UiKit.Button(bar, "StartButton", "START", UiIcon.Play, UiTheme.Go, Anchor.Right, at, action, c.StartButtonFn, UiTheme.Heading).Owner;
         c.NextButton = UiKit.Button(bar, "NextButton", "NEXT", UiIcon.ArrowRight, UiTheme.Go, Anchor.Right, at, action, c.NextButtonFn, UiTheme.Heading).Owner;
         c.NextButton.Hide();
-        var buy = UiKit.Button(bar, "BuyButton", "0", UiIcon.Coin, UiTheme.Accent, Anchor.Right, at, action, c.BuyButtonFn, UiTheme.Heading);
+        // laid out for a five-digit price; the garage writes the real one
+        var buy = UiKit.Button(bar, "BuyButton", "00000", UiIcon.Coin, UiTheme.Accent, Anchor.Right, at, action, c.BuyButtonFn, UiTheme.Heading);
         c.BuyButton = buy.Owner;
         c.BusPriceText = c.BuyButton.FindChild("BuyButtonText")!.GetComponent<TextLabel>()!;
-        UiKit.Label(c.BuyButton, "BuyCaption", "BUY", UiTheme.Small, Anchor.Top, new Vector2(0f, -14f), new Vector2(200f, 22f), UiTheme.Ink, bold: true);
+        UiKit.Tag(c.BuyButton, "BuyTag", "BUY", 70f);
         c.BuyButton.Hide();
 
         c.GarageProperties = BuildProperties(c, UiKit.Group(panel, "GarageProperties"));

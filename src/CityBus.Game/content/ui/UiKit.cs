@@ -138,6 +138,14 @@ public static class UiKit
             UiTheme.Ink, TextAlignment.MiddleRight, bold: true);
     }
 
+    /// <summary>A small dark tag over the top edge of <paramref name="owner"/> ("BUY" on the buy button).</summary>
+    public static void Tag(SceneObject owner, string name, string text, float width)
+    {
+        var tag = new SceneObject(name, owner);
+        tag.Add(new Panel { Color = UiTheme.InkDark, CornerRadius = 11f, RaycastTarget = false }).PlaceAt(Anchor.Top, new Vector2(0f, -12f), new Vector2(width, 24f));
+        Caption(tag, name + "Text", text, UiTheme.Small - 4f, UiTheme.Ink);
+    }
+
     /// <summary>Dark text on light buttons (yellow), white on the rest.</summary>
     public static Color TextOn(Color background) =>
         0.299f * background.R + 0.587f * background.G + 0.114f * background.B > 0.62f ? UiTheme.InkDark : UiTheme.Ink;
