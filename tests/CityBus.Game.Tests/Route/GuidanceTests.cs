@@ -145,6 +145,10 @@ public sealed class GuidanceTests
             Assert.All(c.BusStopsIcon, icon => Assert.Equal(new Vector3(7f), icon.Transform.LocalScale));
             Assert.Equal(new Vector3(4f), busIcon.LocalScale);
             Assert.True(c.FullMapCamera.GetComponent<Camera>()!.Sees(NavigationHud.MinimapLayer), "the full map shows the map layer");
+            // the small map's ring gives way to the full map's own marker, on the target
+            var marker = game.Find("FullMapTarget");
+            Assert.Null(c.system.Target);
+            Assert.True(Flat(marker.Transform.Position, MissionPlay.StartBay.Position) < 0.01f);
             c.FullMapOpen();
         }
 
@@ -154,6 +158,8 @@ public sealed class GuidanceTests
         Assert.False(c.FullMapCamera.IsShown || c.FullMap_CanvasImage.IsShown);
         Assert.All(c.BusStopsIcon, icon => Assert.Equal(new Vector3(1.4f), icon.Transform.LocalScale));
         Assert.Equal(Vector3.One, busIcon.LocalScale);
+        Assert.Same(MissionPlay.StartBay, c.system.Target);
+        Assert.False(game.Find("FullMapTarget", includeHidden: true).ActiveSelf);
 
         // the map switcher does the same, but leaves the bus's icon at its small size
         var maps = game.Find<MinimapHandler>();

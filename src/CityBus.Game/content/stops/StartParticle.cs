@@ -15,7 +15,7 @@ public static class StartParticle
     /// <summary>Half the width and half the length of the ellipse round the bay.</summary>
     const float HalfWidth = 2.4f, HalfLength = 10.5f;
 
-    static readonly Lazy<Mesh> RingMesh = new(() => Ring(0.86f, 1f, 48));
+    static readonly Lazy<Mesh> RingMesh = new(() => FlatRing.Build(0.86f, 1f, 48));
     static readonly Mesh SparkMesh = MeshBuilder.Box(new Vector3(0.16f));
 
     public static SceneObject Build()
@@ -45,27 +45,5 @@ public static class StartParticle
         root.Add(new Animator()).AddState(State, clip);
         root.Add(new StartBeacon());
         return root;
-    }
-
-    /// <summary>A flat ring in the XZ plane facing up, between <paramref name="inner"/> and <paramref name="outer"/> of a unit radius.</summary>
-    static Mesh Ring(float inner, float outer, int segments)
-    {
-        var vertices = new Vector3[segments * 2];
-        var normals = new Vector3[segments * 2];
-        var uvs = new Vector2[segments * 2];
-        var indices = new int[segments * 6];
-        for (int i = 0; i < segments; i++)
-        {
-            float a = MathF.Tau * i / segments;
-            var d = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
-            vertices[i * 2] = d * inner;
-            vertices[i * 2 + 1] = d * outer;
-            normals[i * 2] = normals[i * 2 + 1] = Vector3.UnitY;
-            int n = (i + 1) % segments;
-            // cross(b − a, c − a) points up for both triangles of the step from i to the next
-            indices[i * 6] = i * 2; indices[i * 6 + 1] = i * 2 + 1; indices[i * 6 + 2] = n * 2 + 1;
-            indices[i * 6 + 3] = i * 2; indices[i * 6 + 4] = n * 2 + 1; indices[i * 6 + 5] = n * 2;
-        }
-        return new Mesh("Start ring", vertices, normals, uvs, indices);
     }
 }

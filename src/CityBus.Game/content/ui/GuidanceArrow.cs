@@ -35,10 +35,10 @@ public static class GuidanceArrow
         });
 
         var widget = new SceneObject("GuidanceArrowWidget", hud);
-        widget.Add(new Panel { Color = UiTheme.Bar, CornerRadius = 20f, RaycastTarget = false }).PlaceAt(anchor, position, new Vector2(132f, 128f));
+        widget.Add(new Panel { Color = UiTheme.Bar, CornerRadius = 20f, RaycastTarget = false }).PlaceAt(anchor, position, new Vector2(120f, 112f));
         var picture = new SceneObject("GuidanceArrowImage", widget).Add(new TextureImage { Texture = texture, RaycastTarget = false });
-        picture.PlaceAt(Anchor.Top, new Vector2(0f, 4f), new Vector2(92f, 92f));
-        var distance = UiKit.Label(widget, "DistanceText", "0m", UiTheme.Body, Anchor.Bottom, new Vector2(0f, -6f), new Vector2(124f, 28f), bold: true);
+        picture.PlaceAt(Anchor.Top, new Vector2(0f, 4f), new Vector2(80f, 80f));
+        var distance = UiKit.Label(widget, "DistanceText", "0m", UiTheme.Body, Anchor.Bottom, new Vector2(0f, -5f), new Vector2(112f, 26f), bold: true);
         return new Parts(arrow.Transform, distance, widget);
     }
 

@@ -11,13 +11,17 @@ namespace CityBus.Game;
 /// </summary>
 public static class MissionHud
 {
+    /// <summary>Reference units from the top: the countdown's row, below the 50-unit banner strip; the arrow under it.</summary>
+    const float TopRow = 58f, ArrowRow = 114f;
+
     public static void Build(MainGameHandler c, NavigationHud hud)
     {
         var panel = c.GameplayPanel = UiKit.Screen("GameplayPanel", 15);
         hud.Owner.SetParent(panel, keepWorldPlacement: false);
 
         c.TimerBg = new SceneObject("TimerBg", panel);
-        c.TimerBg.Add(new Panel { Color = UiTheme.Bar, CornerRadius = 27f, RaycastTarget = false }).PlaceAt(Anchor.Top, new Vector2(0f, 20f), new Vector2(300f, 54f));
+        // under the top banner's strip
+        c.TimerBg.Add(new Panel { Color = UiTheme.Bar, CornerRadius = 25f, RaycastTarget = false }).PlaceAt(Anchor.Top, new Vector2(0f, TopRow), new Vector2(300f, 50f));
         UiKit.Icon(c.TimerBg, "TimerIcon", UiIcon.Clock, Anchor.Left, new Vector2(18f, 0f), new Vector2(28f, 28f), UiTheme.Accent);
         c.TimerText = UiKit.Label(c.TimerBg, "TimerText", "Time Left 0:00", UiTheme.Body + 2f, Anchor.Left, new Vector2(56f, 0f), new Vector2(230f, 44f), bold: true, alignment: TextAlignment.MiddleLeft);
         c.TimerBg.Hide();
@@ -44,7 +48,7 @@ public static class MissionHud
     /// <summary>The arrow towards the current target and the distance to it, under the countdown.</summary>
     static void Guidance(SceneObject panel)
     {
-        var parts = GuidanceArrow.Build(panel, Anchor.Top, new Vector2(0f, 84f));
+        var parts = GuidanceArrow.Build(panel, Anchor.Top, new Vector2(0f, ArrowRow));
         parts.Widget.Add(new Mission2DArrowDirection { Arrow = parts.Arrow, DistanceText = parts.DistanceText });
     }
 
