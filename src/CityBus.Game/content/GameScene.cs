@@ -99,7 +99,7 @@ public static class GameScene
 
         var route = new SceneObject("RoutePath") { Layer = NavigationHud.MinimapLayer };
         route.Add(new NavAgent());
-        route.Add(new LineRenderer { Color = Color.FromHex("#29C5F6"), Lift = 1.5f });
+        route.Add(new LineRenderer { Color = Color.FromHex("#29C5F6"), Width = _DrawPathOnMinimap.LineWidth, Lift = 1.5f });
         route.Add(new _DrawPathOnMinimap());
 
         new SceneObject("MinimapHandler").Add(new MinimapHandler
