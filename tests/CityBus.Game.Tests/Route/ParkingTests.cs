@@ -136,4 +136,25 @@ public sealed class ParkingTests
         Assert.Equal(13.0, game.Now - parkedGame, 1);
         Assert.Equal(43.0, game.Engine.Clock.RealNow - parkedReal, 1);
     }
+
+    [Fact]
+    public void Pausing_while_completing_makes_the_3_s_longer_by_the_pause_and_the_clock_waits_too()
+    {
+        using var game = MissionPlay.Start(level: 1);
+        var c = MissionPlay.C;
+        MissionPlay.Board(game);
+        MissionPlay.PutInBay(MissionPlay.Level.LevelDestination);
+        game.RunUntil(() => MissionPlay.InBay, 2f, "the destination's sensors to see the bus");
+        double parkedGame = game.Now, parkedReal = game.Engine.Clock.RealNow;
+        game.Run(1f);
+        c.PauseButtonFn();
+        float left = c.LevelData[0].TimeGiven;
+        game.Run(30f);
+        Assert.False(c.isLevelComplete);
+        Assert.Equal(left, c.LevelData[0].TimeGiven);
+        c.ResumeButtonFn();
+        game.RunUntil(() => c.LevelCompletePanel.IsShown, 10f, "the level-complete panel");
+        Assert.Equal(CheckBusPark.CompletionSeconds, game.Now - parkedGame, 1);
+        Assert.Equal(33.0, game.Engine.Clock.RealNow - parkedReal, 1);
+    }
 }
