@@ -105,6 +105,22 @@ public sealed class ParkingTests
         Assert.True(c.isLevelPlaying && c.TimerBg.IsShown);
     }
 
+    public static IEnumerable<object[]> Buses() => Enumerable.Range(1, BusModels.All.Length).Select(n => new object[] { n });
+
+    [Theory]
+    [MemberData(nameof(Buses))]
+    public void Every_bus_of_the_catalogue_is_the_mission_s_one_bus_and_boards_at_the_start_stop(int bus)
+    {
+        using var game = MissionPlay.Start(level: 2, bus: bus);
+        var c = MissionPlay.C;
+        Assert.Single(c.AllBuses);
+        Assert.Equal(BusModels.All[bus - 1].Name, c.AllBuses[0].BusData.BusName);
+        Assert.Same(c.AllBuses[0].Owner, c.CurrentActiveBus);
+        MissionPlay.Board(game);
+        Assert.True(c.isLevelStart && c.isLevelPlaying);
+        Assert.NotEmpty(MissionPlay.BusData.BusEnterExitPoints);
+    }
+
     [Fact]
     public void Once_the_start_stop_is_hidden_its_sensors_no_longer_see_the_bus_and_the_mission_goes_on()
     {
