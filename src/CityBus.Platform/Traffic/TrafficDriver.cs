@@ -264,7 +264,7 @@ internal sealed class TrafficDriver
             // its turn comes when it is at the front: a queued car's old request would block the others
             if (behindAnother && car.WaitingAt == junction) car.WaitingAt = null;
             float far = line - keepBack;
-            bool beforeFar = far - front > -0.5f;
+            bool beforeFar = TrafficCar.KeepsBack(line - front, keepBack);
             if (keepBack > 0f && (passing || beforeFar))
             {
                 // the bus is coming through (or waiting to): keep well back, clear of its swing,

@@ -1,0 +1,44 @@
+using System.Numerics;
+using CityBus.Platform;
+
+namespace CityBus.Game.Tests;
+
+/// <summary>
+/// Every bus of the catalogue, the articulated one included, turns right and left from its lane
+/// into the next street's at a crossroads of the city, round its rounded kerbs, and no tyre of
+/// it touches a kerb.
+/// </summary>
+[Collection("Engine")]
+public sealed class JunctionTurnTests
+{
+    public static TheoryData<int, bool> Turns()
+    {
+        var data = new TheoryData<int, bool>();
+        for (int model = 0; model < BusModels.All.Length; model++)
+        {
+            data.Add(model, true);
+            data.Add(model, false);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Turns))]
+    public void Northbound_on_High_Street_it_turns_onto_Park_Lane_without_touching_a_kerb(int model, bool right)
+    {
+        using var city = new DrivingCity();
+        const float half = CityLayout.LaneWidth / 2f;
+        var bus = city.SpawnBus(new Vector3(60f + half, 0.3f, -115f), SpawnPoint.Yaw(0f), model);
+        // a point in Park Lane's lane forty-odd metres past High Street, east or west
+        var target = right ? new Vector3(110f, 0f, -60f - half) : new Vector3(10f, 0f, -60f + half);
+        Assert.True(city.Autopilot.DriveTo(target, right ? Vector3.UnitX : -Vector3.UnitX), city.Autopilot.Failure);
+        double start = city.Now;
+        while (!city.Autopilot.HasArrived && city.Now - start < 90) city.Frame();
+
+        Assert.True(city.Autopilot.HasArrived, $"{bus.Template.Name} did not get round: {city.Autopilot.State} {city.Autopilot.Failure}, at {bus.Transform.Position}");
+        Assert.Single(city.Autopilot.Path.Junctions);
+        Assert.True(Vector3.Dot(bus.Transform.Forward, right ? Vector3.UnitX : -Vector3.UnitX) > 0.99f, "it should stand straight in its new lane");
+        Assert.True(city.WorstOffRoad < 0.05f, $"{bus.Template.Name} put a tyre {city.WorstOffRoad:F2} m over a kerb at {city.WorstOffRoadAt}");
+        Assert.Equal(0, city.Autopilot.Recoveries);
+    }
+}
