@@ -22,14 +22,22 @@ public sealed class Autopilot
     const float StuckSeconds = 4f;
     const float OffPathMetres = 4f;
     const float BackUpSeconds = 3f, BackUpMetres = 4f;
-    /// <summary>The front bumper waits this far before a junction's waiting point.</summary>
-    const float JunctionStop = 1f;
+    /// <summary>
+    /// The front bumper waits this far before a junction's waiting point: clear of the metre
+    /// beyond the junction's box in which traffic counts it as standing in the junction (and would
+    /// wait for it while it waits for them).
+    /// </summary>
+    const float JunctionStop = 2f;
+    /// <summary>The front bumper waits this far before the end of a bay it leaves.</summary>
+    const float MergeStop = 1f;
     /// <summary>Seconds waiting at a junction before the bus asks traffic to let it have its turn.</summary>
     const float TurnAfter = 2f;
     /// <summary>Metres before it could stop for a junction at which the bus decides whether to go.</summary>
     const float CommitAhead = 1f;
-    /// <summary>Metres a car may come on between the bus's look and its claim taking hold (a frame or two).</summary>
-    const float CommitMargin = 1.5f;
+    /// <summary>Seconds of a car's way on between the bus's look and its claim taking hold (a frame or two): a standing car is judged where it stands.</summary>
+    const float CommitLag = 0.1f;
+    /// <summary>Metres up the lane a bus leaving a lay-by looks for cars coming: at town speed, several seconds.</summary>
+    const float MergeLook = 60f;
 
     readonly Engine _engine;
     readonly AutopilotTraffic _traffic = new();
@@ -39,7 +47,7 @@ public sealed class Autopilot
     float _stuckTime, _recoverTime;
     Vector3 _recoverFrom;
     TrafficSystem? _trafficSystem;
-    int _nextJunction;
+    int _nextJunction, _nextMerge;
     // junctions claimed from traffic, each until the bus's middle is this far along the path
     readonly List<(RoadJunction Junction, float Until)> _claims = new(4);
 
@@ -113,6 +121,7 @@ public sealed class Autopilot
         Speeds.Plan(Path);
         _frontIndex = _centreIndex = 0;
         _nextJunction = 0;
+        _nextMerge = 0;
         _trafficSystem = _engine.Objects.FindComponent<TrafficSystem>();
         _stuckTime = 0f;
         WaitingTime = 0f;
@@ -162,7 +171,7 @@ public sealed class Autopilot
             float gap = _traffic.GapAhead(_engine.Physics, vehicle, Path, frontAlong, speed);
             float allowed = AutopilotTraffic.SpeedFor(gap);
             if (allowed < wanted) { wanted = allowed; waiting = allowed < 0.5f; }
-            float toLine = JunctionGap(vehicle, frontAlong, speed);
+            float toLine = MathF.Min(JunctionGap(vehicle, frontAlong, speed), MergeGap(vehicle, frontAlong, speed));
             allowed = MathF.Sqrt(2f * StopBraking * MathF.Max(0f, toLine));
             if (allowed < wanted) { wanted = allowed; waiting |= allowed < 0.5f; }
         }
@@ -200,8 +209,10 @@ public sealed class Autopilot
             var next = junctions[_nextJunction];
             float stopAt = next.WaitAlong - JunctionStop;
             if (bumper < stopAt - stopping) break;                            // not yet: it could still stop comfortably later
+            // not while it has still to leave a lay-by before it: a claim would hold the cars it joins behind
+            if (_nextMerge < Path.Merges.Count && Path.Merges[_nextMerge].WaitAlong < next.WaitAlong) break;
             bool overshot = bumper > next.WaitAlong + 2f;                     // too far in to stop: go on through
-            if (!overshot && !IsFree(vehicle, next)) break;
+            if (!overshot && !IsFree(vehicle, next, bumper)) break;
             Commit(next, f);
         }
         if (_nextJunction >= junctions.Count) return float.PositiveInfinity;
@@ -211,10 +222,64 @@ public sealed class Autopilot
         // waited a while at the point: ask traffic to hold back newcomers so the junction empties
         if (WaitingTime > TurnAfter && toStop < 3f && !HasClaimed(ahead.Junction) && _trafficSystem is { IsDestroyed: false } waiting)
         {
-            waiting.Claim(ahead.Junction, ahead.KeepBack, passing: false);
+            waiting.Claim(ahead.Junction, ahead.KeepBack, passing: false, ahead.Approach);
             _claims.Add((ahead.Junction, float.MaxValue));
         }
         return toStop;
+    }
+
+    /// <summary>
+    /// Leaving a lay-by: metres from the front bumper to where it waits, straight in the bay,
+    /// while the lane it joins is not clear; infinity when it may go. As at a junction it decides
+    /// while it can still stop; once it goes, the cars coming up see it ahead and keep behind it.
+    /// </summary>
+    float MergeGap(Vehicle vehicle, float frontAlong, float speed)
+    {
+        var f = vehicle.Figures;
+        float bumper = frontAlong + (f.BodyCentre.Z + f.BodySize.Z / 2f - f.FrontAxleZ);
+        float stopping = speed * speed / (2f * StopBraking) + CommitAhead;
+        var merges = Path.Merges;
+        while (_nextMerge < merges.Count)
+        {
+            var next = merges[_nextMerge];
+            float stopAt = next.WaitAlong - MergeStop;
+            if (bumper < stopAt - stopping) break;
+            if (bumper <= next.WaitAlong + 2f && !MayJoin(vehicle, next)) break;
+            // a junction it has to decide on before it could stop again, once out: both at once
+            var junctions = Path.Junctions;
+            bool decideJunction = _nextJunction < junctions.Count
+                                  && junctions[_nextJunction].WaitAlong - JunctionStop < next.ClearAlong + f.BodySize.Z;
+            if (decideJunction && !IsFree(vehicle, junctions[_nextJunction], bumper)) break;
+            _nextMerge++;
+            if (decideJunction) Commit(junctions[_nextJunction], f);
+        }
+        if (_nextMerge >= merges.Count) return float.PositiveInfinity;
+        var ahead = merges[_nextMerge];
+        if (bumper < ahead.WaitAlong - MergeStop - stopping) return float.PositiveInfinity;
+        return ahead.WaitAlong - MergeStop - bumper;
+    }
+
+    /// <summary>The lane is clear to join: nothing on the way out, and no car coming up it within <see cref="MergeLook"/> of where the bus joins.</summary>
+    bool MayJoin(Vehicle vehicle, in AutopilotMerge merge)
+    {
+        if (_traffic.Blocked(_engine.Physics, vehicle, Path, merge.WaitAlong, merge.ClearAlong)) return false;
+        var traffic = _trafficSystem;
+        if (traffic == null || traffic.IsDestroyed) return true;
+        var cars = traffic.Cars;
+        for (int i = 0; i < cars.Count; i++)
+        {
+            var car = cars[i];
+            if (!car.IsDriving) continue;
+            var plan = car.Plan;
+            for (int k = 0; k < plan.Count; k++)
+            {
+                if (plan[k] != merge.Lane) continue;
+                float toJoin = plan.StartOf(k) + merge.Lane.Length - car.FrontReach;
+                if (toJoin < MergeLook && toJoin > -car.Model.Length - 2f) return false;
+                break;
+            }
+        }
+        return true;
     }
 
     /// <summary>Going through: traffic not yet let in keeps back until the whole bus is through.</summary>
@@ -223,18 +288,19 @@ public sealed class Autopilot
         _nextJunction++;
         if (_trafficSystem is not { IsDestroyed: false } traffic) return;
         // a waiting claim becomes a passing one
-        traffic.Claim(junction.Junction, junction.KeepBack, passing: true);
+        traffic.Claim(junction.Junction, junction.KeepBack, passing: true, junction.Approach);
         for (int i = _claims.Count - 1; i >= 0; i--) if (_claims[i].Junction == junction.Junction) _claims.RemoveAt(i);
         _claims.Add((junction.Junction, junction.ClearAlong + f.BodySize.Z));
     }
 
     /// <summary>
-    /// Free to go: no car let into the junction, nothing standing on the way through it, and no
+    /// Free to go: nothing standing on the way through the junction, no car let into it, and no
     /// car coming up a lane the bus's body reaches into that would not keep back once it claims.
+    /// (Cars ahead of it in its own lane are not held by its claim: they go first.)
     /// </summary>
-    bool IsFree(Vehicle vehicle, in AutopilotJunction junction)
+    bool IsFree(Vehicle vehicle, in AutopilotJunction junction, float bumper)
     {
-        if (_traffic.Blocked(_engine.Physics, vehicle, Path, junction.WaitAlong, junction.ClearAlong)) return false;
+        if (_traffic.Blocked(_engine.Physics, vehicle, Path, MathF.Max(bumper, junction.WaitAlong), junction.ClearAlong)) return false;
         var traffic = _trafficSystem;
         if (traffic == null || traffic.IsDestroyed) return true;
         var cars = traffic.Cars;
@@ -243,12 +309,19 @@ public sealed class Autopilot
             var car = cars[i];
             if (!car.IsDriving) continue;
             if (car.Holding == junction.Junction) return false;
-            if (!OnSweptLane(car, junction)) continue;
-            // the same rule traffic keeps, with room for the car's way on before it sees the claim
-            if (!TrafficCar.KeepsBack(car.ToStopLine(junction.Junction) - CommitMargin, junction.KeepBack)) return false;
+            if (OnSweptLane(car, junction) && WaitsFor(car, junction.Junction, junction.KeepBack)) return false;
         }
         return true;
     }
+
+    /// <summary>
+    /// Whether the bus waits for <paramref name="car"/> before claiming <paramref name="junction"/>
+    /// with <paramref name="keepBack"/>: when the car would not keep back that far (by the rule
+    /// traffic follows, <see cref="TrafficCar.KeepsBack"/>) but drive on to its stop line. So every
+    /// car coming up is either waited for or held.
+    /// </summary>
+    public static bool WaitsFor(TrafficCar car, RoadJunction junction, float keepBack) =>
+        !TrafficCar.KeepsBack(car.ToStopLine(junction) - car.Speed * CommitLag, keepBack);
 
     /// <summary>Whether the car will arrive at the junction by one of the lanes the bus's body reaches into.</summary>
     static bool OnSweptLane(TrafficCar car, in AutopilotJunction junction)

@@ -27,6 +27,8 @@ public sealed class AutopilotPath
     readonly List<float> _curvature = new();
     readonly List<float> _limits = new();
     readonly List<AutopilotJunction> _junctions = new();
+    readonly List<AutopilotMerge> _merges = new();
+    readonly List<(Vector3 Wait, Vector3 Clear, RoadEdge Lane)> _mergePoints = new();
     // the end of the last turn's run-out: lane corners before it are inside the turn and skipped
     Vector3 _runOutEnd, _runOutDirection;
     bool _inRunOut;
@@ -72,6 +74,8 @@ public sealed class AutopilotPath
     public IReadOnlyList<Vector3> Points => _points;
     /// <summary>The junctions the path goes through, in order.</summary>
     public IReadOnlyList<AutopilotJunction> Junctions => _junctions;
+    /// <summary>Where the path leaves a lay-by for a lane, in order.</summary>
+    public IReadOnlyList<AutopilotMerge> Merges => _merges;
     public int Count => _points.Count;
     public float Length => _along.Count == 0 ? 0f : _along[^1];
     /// <summary>Where along the path the goal is (the bus's middle stops there).</summary>
@@ -91,7 +95,7 @@ public sealed class AutopilotPath
     public void Build(IReadOnlyList<RoadEdge> edges, LanePoint start, LanePoint goal, float runOn = 25f)
     {
         _corners.Clear(); _radii.Clear(); _bends.Clear(); _points.Clear(); _along.Clear(); _curvature.Clear(); _limits.Clear();
-        _junctions.Clear(); _junctionPoints.Clear();
+        _junctions.Clear(); _junctionPoints.Clear(); _merges.Clear(); _mergePoints.Clear();
         _inRunOut = false;
         if (edges.Count == 0) return;
         var speeds = new List<float>();
@@ -119,6 +123,8 @@ public sealed class AutopilotPath
                 i = j + 1;
                 continue;
             }
+            if (!last && e.Kind == RoadEdgeKind.Bay && edges[i + 1].Kind == RoadEdgeKind.Lane && LaneInto(e.To) is { } lane)
+                _mergePoints.Add((e.Start, e.End + lane.Direction * 6f, lane));
             AddCorner(last ? goal.Position : e.End, BendRadius, e.SpeedLimit, speeds);
             i++;
         }
@@ -132,6 +138,13 @@ public sealed class AutopilotPath
             hint = Project(wait, hint, 400f, out float waitAlong, out _, out _);
             Project(clear, hint, 400f, out float clearAlong, out _, out _);
             _junctions.Add(new AutopilotJunction(junction, waitAlong, MathF.Max(clearAlong, waitAlong), approach, swept, keepBack));
+        }
+        hint = 0;
+        foreach (var (wait, clear, lane) in _mergePoints)
+        {
+            hint = Project(wait, hint, 400f, out float waitAlong, out _, out _);
+            Project(clear, hint, 400f, out float clearAlong, out _, out _);
+            _merges.Add(new AutopilotMerge(waitAlong, MathF.Max(clearAlong, waitAlong), lane));
         }
     }
 
@@ -234,35 +247,37 @@ public sealed class AutopilotPath
         float offsetIn = Vector2.Dot(entry - centre, AutopilotTurn.Right(dIn) * side);
         float offsetOut = Vector2.Dot(exit - centre, AutopilotTurn.Right(dOut) * side);
         Span<float> leads = [right ? 0f : Wheelbase, Wheelbase / 2f, right ? Wheelbase : 0f];
+        // moved lines, the least moved first; moving the arriving line costs twice as much (the
+        // bus leaves its lane before the junction), so the leaving line is moved first
+        _shifts.Clear();
+        for (int a = -MaxShiftSteps; a <= MaxShiftSteps; a++)
+        for (int b = -MaxShiftSteps; b <= MaxShiftSteps; b++)
+        {
+            float shiftIn = a * ShiftStep, shiftOut = b * ShiftStep;
+            if (MathF.Abs(offsetIn - shiftIn) > room + 1e-3f && a != 0) continue;
+            if (MathF.Abs(offsetOut - shiftOut) > room + 1e-3f && b != 0) continue;
+            _shifts.Add((shiftIn, shiftOut, 2 * Math.Abs(a) + Math.Abs(b)));
+        }
+        _shifts.Sort((p, q) => p.Cost.CompareTo(q.Cost));
         float bestClearance = float.NegativeInfinity;
         var best = (MathF.Max(natural, MinTurnRadius), leads[0], 0f, 0f);
-        for (int level = 0; level <= MaxShiftSteps; level++)
+        foreach (var (shiftIn, shiftOut, _) in _shifts)
+        foreach (float lead in leads)
         {
-            // moved lines, the least moved first: |in| + |out| = level half-metres
-            for (int a = -level; a <= level; a++)
+            float least = MathF.Sqrt(MinTurnRadius * MinTurnRadius + lead * lead);
+            float plain = MathF.Max(natural + MathF.Max(shiftIn, shiftOut), least);
+            // the plain bend, then gentler ones (a long bus's tail swings less), then tighter ones
+            for (int step = 0; step <= 2 * RadiusSteps; step++)
             {
-                int b = level - Math.Abs(a);
-                for (int sign = -1; sign <= 1; sign += 2)
+                float radius = step <= RadiusSteps ? plain + step : plain - (step - RadiusSteps) * 0.5f;
+                if (radius < least - 1e-3f) break;
+                _candidate.Build(entry, dIn, exit, dOut, radius, lead, shiftIn, shiftOut, Transition, Wheelbase);
+                _sweep.Measure(_candidate, junction, approach, lanes: false, giveUpBelow: bestClearance);
+                if (_sweep.WheelClearance >= KerbMargin) return (radius, lead, shiftIn, shiftOut);
+                if (_sweep.WheelClearance > bestClearance)
                 {
-                    if (b == 0 && sign > 0) continue;
-                    float shiftIn = a * ShiftStep, shiftOut = sign * b * ShiftStep;
-                    if (MathF.Abs(offsetIn - shiftIn) > room + 1e-3f || MathF.Abs(offsetOut - shiftOut) > room + 1e-3f) continue;
-                    foreach (float lead in leads)
-                    {
-                        float least = MathF.Sqrt(MinTurnRadius * MinTurnRadius + lead * lead);
-                        float widest = MathF.Max(natural + MathF.Max(shiftIn, shiftOut), least);
-                        for (float radius = widest; radius >= least - 1e-3f && radius >= widest - RadiusSpan; radius -= 0.5f)
-                        {
-                            _candidate.Build(entry, dIn, exit, dOut, radius, lead, shiftIn, shiftOut, Transition, Wheelbase);
-                            _sweep.Measure(_candidate, junction, approach, lanes: false, giveUpBelow: bestClearance);
-                            if (_sweep.WheelClearance >= KerbMargin) return (radius, lead, shiftIn, shiftOut);
-                            if (_sweep.WheelClearance > bestClearance)
-                            {
-                                bestClearance = _sweep.WheelClearance;
-                                best = (radius, lead, shiftIn, shiftOut);
-                            }
-                        }
-                    }
+                    bestClearance = _sweep.WheelClearance;
+                    best = (radius, lead, shiftIn, shiftOut);
                 }
             }
         }
@@ -271,10 +286,11 @@ public sealed class AutopilotPath
     }
 
     readonly Dictionary<(RoadJunction, Vector2, Vector2), (float Radius, float Lead, float In, float Out)> _chosen = new();
+    readonly List<(float In, float Out, int Cost)> _shifts = new();
     const float ShiftStep = 0.5f;
     const int MaxShiftSteps = 6;
-    /// <summary>How much tighter than the widest a bend is tried, metres.</summary>
-    const float RadiusSpan = 4f;
+    /// <summary>How many metres wider than the plain bend, and half-metres tighter, are tried.</summary>
+    const int RadiusSteps = 6;
 
     static Vector2 LineCrossing(Vector2 p, Vector2 u, Vector2 q, Vector2 v)
     {
@@ -283,6 +299,14 @@ public sealed class AutopilotPath
         var d = q - p;
         float t = (d.X * v.Y - d.Y * v.X) / den;
         return p + u * t;
+    }
+
+    /// <summary>The lane (not a bay) that arrives at <paramref name="node"/>.</summary>
+    static RoadEdge? LaneInto(RoadNode node)
+    {
+        var incoming = node.Incoming;
+        for (int i = 0; i < incoming.Count; i++) if (incoming[i].Kind == RoadEdgeKind.Lane) return incoming[i];
+        return null;
     }
 
     /// <summary>The way a lane arrives at the first edge of a turn (the route may begin inside the junction).</summary>
