@@ -6,4 +6,4 @@ if (!LaunchOptions.TryParse(args, out var options, out var error))
     Console.Error.WriteLine(error);
     return 2;
 }
-return DesktopHost.Run(options, new DesktopGame(new CityBusGame(options.Demo)));
+return DesktopHost.Run(options, new DesktopGame(new CityBusGame(options.Demo, options.Mission)));

@@ -13,6 +13,8 @@ public class LaunchOptionsTests
     [InlineData("--data", "--data needs a folder")]
     [InlineData("--screenshot --frames 3", "--screenshot needs a file name")]
     [InlineData("--fly", "Unknown option '--fly'")]
+    [InlineData("--promo", "--promo needs an http:// or https:// address")]
+    [InlineData("--promo file:///etc/feed.json", "--promo needs an http:// or https:// address")]
     public void Bad_options_are_refused_with_a_message_that_names_the_fix(string line, string message)
     {
         Assert.False(LaunchOptions.TryParse(line.Split(' '), out _, out var error));
@@ -27,6 +29,21 @@ public class LaunchOptionsTests
         Assert.Equal(("/tmp/x", 30, "a.png", 2, -7), (o.DataFolder, o.Frames, o.ScreenshotFile, o.Scene, o.Seed));
         Assert.Equal((640, 360, 0.5f, 1), (o.Width, o.Height, o.RenderScale, o.Quality));
         Assert.True(o.NoAudio && o.TestResize && !o.TestMinimize && !o.Help);
+    }
+}
+
+public class PromoOptionTests
+{
+    [Theory]
+    [InlineData(null, null)]
+    [InlineData("http://127.0.0.1:5080", "http://127.0.0.1:5080/ad/1.json")]
+    [InlineData("https://promo.example.test/", "https://promo.example.test/ad/1.json")]
+    [InlineData("http://promo.example.test:8080/feeds/city.json", "http://promo.example.test:8080/feeds/city.json")]
+    public void A_promo_server_address_names_the_feed_and_without_one_the_game_runs_its_own(string? given, string? feed)
+    {
+        string[] line = given == null ? [] : ["--promo", given];
+        Assert.True(LaunchOptions.TryParse(line, out var options, out var error), error);
+        Assert.Equal(feed, options.PromoFeed);
     }
 }
 

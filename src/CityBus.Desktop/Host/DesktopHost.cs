@@ -19,6 +19,7 @@ public static class DesktopHost
             return 0;
         }
 
+        using var promo = PromoFeedSetup.Start(options);   // the embedded promo server starts while the window opens
         var folders = AppFolders.Resolve(options.DataFolder);
         using var logFile = new LogFileWriter(folders.LogFile);
         void Sink(string line) { Console.WriteLine(line); logFile.Write(line); }
@@ -47,10 +48,13 @@ public static class DesktopHost
             DataFolder = options.DataFolder,
             Seed = options.Seed ?? Environment.TickCount,
             LogSink = Sink,
+            StoreWritesInBackground = true,
         });
         try
         {
             backend.Attach(engine);
+            MonitorDensity.Apply(engine.Java.Profile);
+            promo.Apply(engine);
             exitCode = RunFrames(options, game, engine, backend);
         }
         catch (Exception e)

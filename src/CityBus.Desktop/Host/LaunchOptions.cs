@@ -16,6 +16,9 @@ public sealed class LaunchOptions
           --scene N           start at scene build index N
           --seed N            seed of the game's random numbers
           --demo              the autopilot drives the bus from stop to stop
+          --mission N         straight into mission N (no consent prompt, no menus)
+          --promo URL         take the cross-promotion banners from this server
+                              (default: the game's own, run inside it)
           --help              show this text
 
         For tests and benchmarks:
@@ -35,12 +38,15 @@ public sealed class LaunchOptions
     public int? Seed { get; private set; }
     public bool Help { get; private set; }
     public bool Demo { get; private set; }
+    public int? Mission { get; private set; }
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
     public float? RenderScale { get; private set; }
     public int? Quality { get; private set; }
     public bool NoAudio { get; private set; }
     public string? FontFile { get; private set; }
+    /// <summary>The cross-promotion feed address (a bare server address gets "/ad/1.json"); null runs the game's own server.</summary>
+    public string? PromoFeed { get; private set; }
     public bool TestResize { get; private set; }
     public bool TestMinimize { get; private set; }
 
@@ -69,11 +75,17 @@ public sealed class LaunchOptions
                 case "--font":
                     options.FontFile = Value() ?? Fail(out error, "--font needs a font file: --font /path/Font.ttf");
                     break;
+                case "--promo":
+                    options.PromoFeed = PromoAddress(Value()) ?? Fail(out error, "--promo needs an http:// or https:// address: --promo http://127.0.0.1:5080");
+                    break;
                 case "--screenshot":
                     options.ScreenshotFile = Value() ?? Fail(out error, "--screenshot needs a file name: --screenshot FILE.png");
                     break;
                 case "--frames":
                     options.Frames = Int(Value(), 1, int.MaxValue, "--frames needs a whole number of frames, 1 or more: --frames 30", ref error);
+                    break;
+                case "--mission":
+                    options.Mission = Int(Value(), 1, 1000, "--mission needs a level number, 1 or more: --mission 3", ref error);
                     break;
                 case "--scene":
                     options.Scene = Int(Value(), 0, 1000, "--scene needs a build index, 0 or more: --scene 2", ref error);
@@ -102,6 +114,13 @@ public sealed class LaunchOptions
             if (error.Length > 0) return false;
         }
         return true;
+    }
+
+    static string? PromoAddress(string? text)
+    {
+        if (text == null || !Uri.TryCreate(text, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+            return null;
+        return uri.AbsolutePath == "/" && uri.Query.Length == 0 ? text.TrimEnd('/') + "/ad/1.json" : text;
     }
 
     static string? Fail(out string error, string message)

@@ -3,22 +3,40 @@ using CityBus.Platform;
 namespace CityBus.Game;
 
 /// <summary>
-/// The game's scene table. Build indices 10 and up are the developers' scenes: a free drive
-/// through the city and a fly-over of it. The game starts in the free drive for now; in the demo
-/// the autopilot drives it.
+/// The game's scene table: 0 the consent prompt, 1 the start-up screen, 2 the game scene (menu or
+/// mission). Build indices 9 and up are the developers': a shortcut into a mission, a free drive
+/// through the city (the demo lets the autopilot drive it), a fly-over of it, and the
+/// cross-promotion banners over the fly-over.
 /// </summary>
-public sealed class CityBusGame(bool demo = false) : IGameDefinition
+public sealed class CityBusGame(bool demo = false, int? mission = null) : IGameDefinition
 {
     public const int TestDrive = 10;
     public const int CityPreview = 11;
+    public const int PromoPreview = 13;
 
-    public int FirstScene => TestDrive;
+    /// <summary>The consent prompt; the demo goes straight to the free drive, a mission shortcut to its mission.</summary>
+    public int FirstScene => mission != null ? MissionShortcut.BuildIndex : demo ? TestDrive : ConsentScene.BuildIndex;
 
     public void RegisterScenes(SceneManager scenes)
     {
+        scenes.Register(ConsentScene.BuildIndex, ConsentScene.Build);
+        scenes.Register(StartupScene.BuildIndex, StartupScene.Build);
+        scenes.Register(GameScene.BuildIndex, GameScene.Build);
+        if (mission is { } level) MissionShortcut.Register(scenes, level);
         TestDriveScene.Register(scenes, TestDrive, demo);
         scenes.Register(CityPreview, CityPreviewScene.Build);
+        scenes.Register(PromoPreview, VexoPreviewScene.Build);
     }
 
-    public void ResetStatics() { }
+    /// <summary>Every process-wide static of the game, as a new process has it.</summary>
+    public void ResetStatics()
+    {
+        MainGameHandler.IsGamePlay = false;
+        MainGameHandler.instance = null;
+        AdsManager.instance = null;
+        PolicyGDRP.Instance = null;
+        CameraDefault.Instance = null;
+        JarLoader.ResetStatics();
+        Vexo_Manager.ResetStatics();
+    }
 }

@@ -79,8 +79,13 @@ public static class AudioSynth
         return new AudioClip("engine", s, SampleRate);
     }
 
-    /// <summary>A calm 10 s music loop: C – Am – F – G at 96 beats a minute, soft pad, bass and arpeggio.</summary>
-    public static AudioClip MusicLoop() => new("music", MusicComposer.Render(SampleRate), SampleRate);
+    static readonly Lazy<AudioClip> Music = new(() => new AudioClip("music", MusicComposer.Render(SampleRate), SampleRate));
+
+    /// <summary>
+    /// The 32 s music loop, a light driving tune (see <see cref="MusicComposer"/>). Made on the
+    /// first call and shared after: a clip never changes, and every load of the game scene asks for it.
+    /// </summary>
+    public static AudioClip MusicLoop() => Music.Value;
 
     /// <summary>A reedy tone: the first few harmonics of a sawtooth.</summary>
     static float Reed(float f, float t)

@@ -21,6 +21,7 @@ public sealed class Engine : IDisposable
         Log = new PlatformLog(options.LogSink);
         Random = new Random(options.Seed);
         Folders = AppFolders.Resolve(options.DataFolder);
+        foreach (var problem in Folders.Problems) Log.Error(problem);
         Clock = new GameClock();
         Objects = new ObjectRegistry();
         Components = new ComponentRegistry(this);
@@ -32,7 +33,7 @@ public sealed class Engine : IDisposable
         Rendering = new RenderWorld(Log);
         Audio = new AudioSystem(Backend.AudioDevice, Log);
         Ui = new UiSystem(this);
-        Store = new KeyValueFile(Folders.StoreFile, Log);
+        Store = new KeyValueFile(Folders.StoreFile, Log, options.StoreWritesInBackground);
         App = new AppServices(this);
         Web = new WebClient(Log);
         Vehicles = new VehicleKit(this);
@@ -127,7 +128,7 @@ public sealed class Engine : IDisposable
     {
         if (IsDisposed) return;
         IsDisposed = true;
-        try { Store.Save(); }
+        try { Store.Dispose(); }
         catch (Exception e) { Log.Error($"The store could not be written at exit: {e.Message}"); }
         Analytics.Dispose();
         Audio.Dispose();

@@ -9,4 +9,6 @@ public sealed class EngineOptions
     public int Seed { get; init; } = Environment.TickCount;
     /// <summary>Where log lines go besides the in-memory record (the console on desktop).</summary>
     public Action<string>? LogSink { get; init; }
+    /// <summary>The store hands its end-of-frame writes to a worker thread (the window does, so a frame never waits on the disk); <c>Save</c> still writes at once.</summary>
+    public bool StoreWritesInBackground { get; init; }
 }

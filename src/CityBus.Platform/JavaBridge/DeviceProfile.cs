@@ -7,11 +7,16 @@ namespace CityBus.Platform;
 /// </summary>
 public sealed class DeviceProfile
 {
-    /// <summary>Package names of the installed apps, in the order the plug-in lists them.</summary>
+    /// <summary>
+    /// Package names of the installed apps, in the order the plug-in lists them. By default: this
+    /// game, an early game of the maker's under its capitalised prefix, and two of the maker's
+    /// games that its promo feed advertises ("com.tollivex." and "com.zarnok." packages), so the
+    /// banners of installed games are seen to drop out.
+    /// </summary>
     public List<string> InstalledPackages { get; set; } =
-        ["com.Tollivex.Racer", "com.Tollivex.TruckParking", AppServices.AppIdentifier];
+        [AppServices.AppIdentifier, "com.Tollivex.Racer", "com.tollivex.truckparking", "com.zarnok.harbourcrane"];
 
-    /// <summary>What the plug-in's "GetDensity" answers: the display's density in dots per inch (160 is a phone's baseline).</summary>
+    /// <summary>What the plug-in's "GetDensity" answers: the display's density in dots per inch (160 is a phone's baseline; the desktop sets its monitor's).</summary>
     public int Density { get; set; } = 160;
 
     /// <summary>The screen's density in dots per inch as the engine reports it (<see cref="Screen.Dpi"/>); a desktop monitor's by default.</summary>

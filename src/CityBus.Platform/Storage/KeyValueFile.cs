@@ -8,24 +8,28 @@ namespace CityBus.Platform;
 /// the old file, whose previous good version stays as the backup (<c>store.kv.bak</c>). A crash
 /// therefore leaves either the old or the new file, never a mix; a damaged file (disk fault, an
 /// edit by hand) falls back to the backup, and both damaged starts empty — each with an error in
-/// the log, never an exception into the game. Game-thread only.
+/// the log, never an exception into the game. Game-thread only; with background writes the disk
+/// work happens on the writer's own thread (<see cref="StoreFileWriter"/>).
 /// </summary>
-public sealed class KeyValueFile
+public sealed class KeyValueFile : IDisposable
 {
     readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
+    // keys in the order they were first written: the file keeps it
+    readonly List<string> _order = new();
     readonly StoreFileFormat _format = new();
     readonly PlatformLog _log;
+    readonly StoreFileWriter _writer;
+    readonly bool _background;
     bool _dirty;
-    // the main file on disk is one this store read intact or wrote: only such a file may become the backup
-    bool _mainIsGood;
-    bool _writeFailing;
 
-    public KeyValueFile(string path, PlatformLog log)
+    /// <param name="writeInBackground">Frames hand their writes to a worker thread (the window); otherwise they write at once (tests, tools).</param>
+    public KeyValueFile(string path, PlatformLog log, bool writeInBackground = false)
     {
         Path = System.IO.Path.GetFullPath(path);
         _log = log;
+        _background = writeInBackground;
         Entries = new ReadOnlyDictionary<string, int>(_values);
-        Load();
+        _writer = new StoreFileWriter(Path, log, Load());
     }
 
     public string Path { get; }
@@ -33,12 +37,13 @@ public sealed class KeyValueFile
     public string BackupPath => Path + ".bak";
     /// <summary>Where a damaged main file is moved aside, so a maintainer can look at it.</summary>
     public string DamagedPath => Path + ".damaged";
-    string TempPath => Path + ".tmp";
 
     /// <summary>Something changed since the last successful write.</summary>
     public bool IsDirty => _dirty;
     /// <summary>Every stored value (a live read-only view, for tests and the debug overlay).</summary>
     public IReadOnlyDictionary<string, int> Entries { get; }
+    /// <summary>The keys in the order they were first written, as the file lists them.</summary>
+    public IReadOnlyList<string> Keys => _order;
 
     public int GetInt(string key, int fallback = 0) => _values.TryGetValue(key, out int v) ? v : fallback;
 
@@ -46,7 +51,11 @@ public sealed class KeyValueFile
     public void SetInt(string key, int value)
     {
         // setting the same value again (games do it every frame) writes nothing
-        if (_values.TryGetValue(key, out int old) && old == value) return;
+        if (_values.TryGetValue(key, out int old))
+        {
+            if (old == value) return;
+        }
+        else _order.Add(key);
         _values[key] = value;
         _dirty = true;
     }
@@ -55,68 +64,59 @@ public sealed class KeyValueFile
 
     public void DeleteKey(string key)
     {
-        if (_values.Remove(key)) _dirty = true;
+        if (!_values.Remove(key)) return;
+        _order.Remove(key);
+        _dirty = true;
     }
 
     public void DeleteAll()
     {
         if (_values.Count == 0) return;
         _values.Clear();
+        _order.Clear();
         _dirty = true;
     }
 
-    /// <summary>Step 10 of every frame: writes only when something changed; nothing at all otherwise.</summary>
+    /// <summary>
+    /// Step 10 of every frame: writes only when something changed (or a background write failed),
+    /// nothing at all otherwise. With background writes the bytes go to the writer's thread.
+    /// </summary>
     public void FlushIfDirty()
     {
-        if (_dirty) Write();
+        if (_writer.NeedsRetry) _dirty = true;
+        if (!_dirty) return;
+        if (!_background) { Write(); return; }
+        _writer.WriteLater(_format.Encode(_order, _values).ToArray());
+        _dirty = false;
     }
 
-    /// <summary>Writes now whatever is unsaved. A failure is logged, not thrown; the values stay to be retried.</summary>
+    /// <summary>Writes now whatever is unsaved (after anything the background writer still holds). A failure is logged, not thrown; the values stay to be retried.</summary>
     public void Save()
     {
+        if (_writer.NeedsRetry) _dirty = true;
         if (_dirty) Write();
     }
 
     void Write()
     {
-        try
-        {
-            var bytes = _format.Encode(_values);
-            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
-            using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
-            {
-                stream.Write(bytes.Span);
-                // on the disk before the rename: the new name never points at unwritten bytes
-                stream.Flush(flushToDisk: true);
-            }
-            // on Unix, Replace links the old file as the backup and renames, so the main name always exists
-            if (_mainIsGood && File.Exists(Path)) File.Replace(TempPath, Path, BackupPath, ignoreMetadataErrors: true);
-            else File.Move(TempPath, Path, overwrite: true);
-            _mainIsGood = true;
-            _dirty = false;
-            if (_writeFailing)
-            {
-                _writeFailing = false;
-                _log.Log($"The store is written again to '{Path}'.");
-            }
-        }
-        catch (Exception e)
-        {
-            // disk full, read-only, folder gone: keep the values and retry next frame, but say it once
-            if (!_writeFailing)
-                _log.Error($"The store could not be written to '{Path}' ({e.Message}); its values are kept in memory and the write is retried every frame.");
-            _writeFailing = true;
-            try { File.Delete(TempPath); } catch (Exception) { }
-        }
+        if (_writer.WriteNow(_format.Encode(_order, _values).Span)) _dirty = false;
     }
 
-    void Load()
+    /// <summary>Writes what is unsaved and stops the background writer.</summary>
+    public void Dispose()
+    {
+        Save();
+        _writer.Dispose();
+    }
+
+    /// <summary>Reads the file (or its backup); true when the main file was read intact.</summary>
+    bool Load()
     {
         var main = TryRead(Path, out string mainProblem);
-        if (main == ReadResult.Intact) { _mainIsGood = true; return; }
+        if (main == ReadResult.Intact) return true;
 
         var backup = TryRead(BackupPath, out string backupProblem);
-        if (main == ReadResult.Missing && backup == ReadResult.Missing) return; // first run
+        if (main == ReadResult.Missing && backup == ReadResult.Missing) return false; // first run
 
         if (main == ReadResult.Damaged)
         {
@@ -134,6 +134,7 @@ public sealed class KeyValueFile
             var backupWhat = backup == ReadResult.Missing ? "there is no backup" : $"the backup is damaged too ({backupProblem})";
             _log.Error($"The store file '{Path}' {what} and {backupWhat}; the store starts empty.");
         }
+        return false;
     }
 
     enum ReadResult { Missing, Intact, Damaged }
@@ -147,11 +148,12 @@ public sealed class KeyValueFile
             if (!info.Exists) return ReadResult.Missing;
             if (info.Length > StoreFileFormat.MaxFileBytes) { problem = $"{info.Length} bytes, too large"; return ReadResult.Damaged; }
             var bytes = File.ReadAllBytes(file);
-            return StoreFileFormat.TryDecode(bytes, _values, out problem) ? ReadResult.Intact : ReadResult.Damaged;
+            return StoreFileFormat.TryDecode(bytes, _values, _order, out problem) ? ReadResult.Intact : ReadResult.Damaged;
         }
         catch (Exception e)
         {
             _values.Clear();
+            _order.Clear();
             problem = "unreadable: " + e.Message;
             return ReadResult.Damaged;
         }

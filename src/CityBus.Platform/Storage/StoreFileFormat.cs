@@ -24,23 +24,22 @@ internal sealed class StoreFileFormat
 
     readonly ArrayBufferWriter<byte> _body = new(1024);
     readonly ArrayBufferWriter<byte> _file = new(1024);
-    readonly List<string> _keys = new();
     Utf8JsonWriter? _json;
 
-    /// <summary>The whole file for <paramref name="values"/>; valid until the next call.</summary>
-    public ReadOnlyMemory<byte> Encode(Dictionary<string, int> values)
+    /// <summary>
+    /// The whole file for <paramref name="values"/>, its keys in the order <paramref name="keys"/>
+    /// gives (the order they were first written, so the file reads like the game's history and the
+    /// same history always gives the same bytes); valid until the next call.
+    /// </summary>
+    public ReadOnlyMemory<byte> Encode(IReadOnlyList<string> keys, Dictionary<string, int> values)
     {
         _body.ResetWrittenCount();
         _file.ResetWrittenCount();
-        _keys.Clear();
-        foreach (var key in values.Keys) _keys.Add(key);
-        // sorted, so the same values always give the same bytes
-        _keys.Sort(StringComparer.Ordinal);
 
         _json ??= new Utf8JsonWriter(_body);
         _json.Reset(_body);
         _json.WriteStartObject();
-        foreach (var key in _keys) _json.WriteNumber(key, values[key]);
+        for (int i = 0; i < keys.Count; i++) _json.WriteNumber(keys[i], values[keys[i]]);
         _json.WriteEndObject();
         _json.Flush();
 
@@ -59,9 +58,10 @@ internal sealed class StoreFileFormat
     /// Reads a whole file into <paramref name="into"/> (cleared first). False, with the reason,
     /// for anything that is not a complete file written by <see cref="Encode"/>; never throws.
     /// </summary>
-    public static bool TryDecode(ReadOnlySpan<byte> file, Dictionary<string, int> into, out string problem)
+    public static bool TryDecode(ReadOnlySpan<byte> file, Dictionary<string, int> into, List<string> order, out string problem)
     {
         into.Clear();
+        order.Clear();
         int newline = file.IndexOf((byte)'\n');
         if (newline < 0 || newline > 200) { problem = "no header line"; return false; }
         var parts = Encoding.ASCII.GetString(file[..newline]).Split(' ');
@@ -78,15 +78,16 @@ internal sealed class StoreFileFormat
 
         try
         {
-            if (ReadBody(body, into)) { problem = ""; return true; }
+            if (ReadBody(body, into, order)) { problem = ""; return true; }
             problem = "the body is not an object of integers";
         }
         catch (JsonException e) { problem = "bad JSON: " + e.Message; }
         into.Clear();
+        order.Clear();
         return false;
     }
 
-    static bool ReadBody(ReadOnlySpan<byte> body, Dictionary<string, int> into)
+    static bool ReadBody(ReadOnlySpan<byte> body, Dictionary<string, int> into, List<string> order)
     {
         var reader = new Utf8JsonReader(body);
         if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) return false;
@@ -96,6 +97,7 @@ internal sealed class StoreFileFormat
             if (reader.TokenType != JsonTokenType.PropertyName) return false;
             var key = reader.GetString()!;
             if (!reader.Read() || reader.TokenType != JsonTokenType.Number || !reader.TryGetInt32(out int value)) return false;
+            if (!into.ContainsKey(key)) order.Add(key);
             into[key] = value;
         }
         return false;

@@ -10,12 +10,20 @@ public sealed class AppFolders
 {
     public const string AppName = "CityBus";
 
+    readonly List<string> _problems = new();
+
     AppFolders(string persistent, string state, string screenshots)
     {
         PersistentDataPath = persistent;
         StateFolder = state;
         ScreenshotsFolder = screenshots;
     }
+
+    /// <summary>
+    /// Folders that could not be made (a plain file in the way, no permission, a full disk). The
+    /// game still starts: the engine says what this costs, and the store keeps its values in memory.
+    /// </summary>
+    public IReadOnlyList<string> Problems => _problems;
 
     /// <summary>The image cache folder (Application.PersistentDataPath): cleaned of old files, so it holds nothing else.</summary>
     public string PersistentDataPath { get; }
@@ -50,8 +58,18 @@ public sealed class AppFolders
 
     static AppFolders Create(string persistent, string state, string screenshots)
     {
-        Directory.CreateDirectory(persistent);
-        Directory.CreateDirectory(state);
-        return new AppFolders(persistent, state, screenshots);
+        var folders = new AppFolders(persistent, state, screenshots);
+        folders.Make(persistent, "the image cache will not be kept");
+        folders.Make(state, "progress is kept in memory and will not be saved this run");
+        return folders;
+    }
+
+    void Make(string folder, string cost)
+    {
+        try { Directory.CreateDirectory(folder); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            _problems.Add($"The folder '{folder}' cannot be made ({e.Message}); {cost}.");
+        }
     }
 }

@@ -11,6 +11,8 @@ public sealed class AppServices
     public const string AppIdentifier = "com.Tollivex.Skelvane";
 
     readonly Engine _engine;
+    PersistentFolder? _persistent;
+    string _promoFeedAddress = "";
 
     internal AppServices(Engine engine) => _engine = engine;
 
@@ -18,6 +20,19 @@ public sealed class AppServices
 
     /// <summary>The promo image cache folder; its files are cleaned wholesale, so nothing else is kept there.</summary>
     public string PersistentDataPath => _engine.Folders.PersistentDataPath;
+
+    /// <summary>The files of <see cref="PersistentDataPath"/>, and only those.</summary>
+    public PersistentFolder Persistent => _persistent ??= new PersistentFolder(PersistentDataPath);
+
+    /// <summary>
+    /// The address of the cross-promotion feed the game's scenes are given. The host sets it before
+    /// the first scene (the desktop: its own promo server, or <c>--promo URL</c>). Empty when no
+    /// host set one: the feed request then fails at once and the banners stay off.
+    /// </summary>
+    public string PromoFeedAddress { get => _promoFeedAddress; set => _promoFeedAddress = value ?? ""; }
+
+    /// <summary>The local date and time (the promo cache ages its files by it).</summary>
+    public DateTime LocalNow => DateTime.Now;
 
     /// <summary>The operating system the game runs on: "Linux", "macOS", "Windows" or "Other".</summary>
     public string Platform =>
@@ -43,7 +58,7 @@ public sealed class AppServices
         }
         catch (Exception e)
         {
-            _engine.Log.Error($"OpenUrl failed for {url}: {e.Message}");
+            _engine.Log.Error($"OpenUrl failed for {WebAddress.ForLog(url)}: {e.Message}");
             return false;
         }
     }

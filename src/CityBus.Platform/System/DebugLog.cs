@@ -1,6 +1,6 @@
 namespace CityBus.Platform;
 
-/// <summary>The game's door to the current engine's log (Unity's Debug.Log, in spirit).</summary>
+/// <summary>The game's door to the running engine's log: lines, warnings and errors; the ad manager can switch lines and warnings off.</summary>
 public static class DebugLog
 {
     public static void Log(string message) => Engine.Current.Log.Log(message);

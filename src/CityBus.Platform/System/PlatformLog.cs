@@ -26,6 +26,9 @@ public sealed class PlatformLog
     /// <summary>Engine faults: written whatever the switch says.</summary>
     public void Error(string message) => Write("Error: " + message);
 
+    /// <summary>The engine's own news that goes with a fault (a store written again after failing): written whatever the switch says.</summary>
+    public void Notice(string message) => Write(message);
+
     public bool Contains(string fragment)
     {
         lock (_gate) return _lines.Exists(l => l.Contains(fragment, StringComparison.Ordinal));

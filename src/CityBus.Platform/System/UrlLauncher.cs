@@ -26,7 +26,7 @@ public static class UrlLauncher
         }
         catch (Exception e)
         {
-            log?.Error($"The browser could not be started for {url}: {e.Message}");
+            log?.Error($"The browser could not be started for {WebAddress.ForLog(url)}: {e.Message}");
             return false;
         }
     }

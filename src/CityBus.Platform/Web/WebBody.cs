@@ -28,7 +28,8 @@ internal static class WebBody
     {
         if (!isImage) return WebResponse.Succeeded(code, bytes, DecodeText(bytes, charset), null);
         var image = DecodeImage(bytes, out string error);
-        return image == null ? WebResponse.Failed(error, code) : WebResponse.Succeeded(code, bytes, "", image);
+        // the texture's rows are turned here too, so the game thread only takes it
+        return image == null ? WebResponse.Failed(error, code) : WebResponse.Succeeded(code, bytes, "", image, Texture.FromImage(image));
     }
 
     static string DecodeText(byte[] bytes, string? charset)
@@ -36,8 +37,10 @@ internal static class WebBody
         var encoding = Encoding.UTF8;
         if (!string.IsNullOrEmpty(charset))
         {
+            // an unknown charset, or one .NET will not decode (utf-7), is read as UTF-8
             try { encoding = Encoding.GetEncoding(charset.Trim('"')); }
-            catch (ArgumentException) { } // an unknown charset is read as UTF-8
+            catch (ArgumentException) { }
+            catch (NotSupportedException) { }
         }
         var preamble = encoding.Preamble;
         int skip = bytes.AsSpan().StartsWith(preamble) ? preamble.Length : 0;
@@ -59,6 +62,12 @@ internal static class WebBody
             if (i.Width > WebClient.ImageSideLimit || i.Height > WebClient.ImageSideLimit)
             {
                 error = $"The picture is {i.Width}×{i.Height}, larger than the {WebClient.ImageSideLimit}×{WebClient.ImageSideLimit} allowed.";
+                return null;
+            }
+            // the decoder trusts chunk checksums and inflated sizes: a damaged file or a bomb stops here
+            if (PngCheck.IsPng(bytes) && PngCheck.Problem(bytes) is { } problem)
+            {
+                error = problem;
                 return null;
             }
             var result = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);

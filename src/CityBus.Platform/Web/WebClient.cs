@@ -92,8 +92,7 @@ public sealed class WebClient : IDisposable
             response = WebResponse.Failed($"The request failed: {e.Message}");
         }
         lock (_inFlight) _inFlight.Remove(request);
-        if (request.Complete(response) && response.Error.Length > 0)
-            _log.Warning($"Web request {request.Url} failed: {response.Error}");
+        if (request.Complete(response) && response.Error.Length > 0) LogFailure(request, response.Error);
     }
 
     async Task<WebResponse> FetchHttpAsync(Uri uri, int limit, bool isImage, CancellationToken token)
@@ -116,7 +115,21 @@ public sealed class WebClient : IDisposable
         var info = new FileInfo(path);
         if (!info.Exists) return WebResponse.Failed($"There is no file '{path}'.");
         if (info.Length > limit) return WebResponse.Failed(WebBody.TooLarge(info.Length, limit));
-        await using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 16 * 1024, useAsync: true);
+        // opening can block (a named pipe waits for a writer): the open runs on a thread of its own
+        // and the timeout covers it; a pipe that never opens leaves only that thread waiting
+        var opening = Task.Factory.StartNew(
+            () => new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 16 * 1024, useAsync: true),
+            CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        FileStream opened;
+        try { opened = await opening.WaitAsync(token).ConfigureAwait(false); }
+        catch (OperationCanceledException)
+        {
+            // given up: if it opens after all, it is closed at once
+            _ = opening.ContinueWith(t => t.Result.Dispose(), CancellationToken.None,
+                TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
+            throw;
+        }
+        await using var stream = opened;
         // the file may grow while it is read
         var bytes = await WebBody.ReadCappedAsync(stream, limit, token).ConfigureAwait(false);
         if (bytes == null) return WebResponse.Failed(WebBody.TooLarge(-1, limit));
@@ -126,9 +139,13 @@ public sealed class WebClient : IDisposable
     WebRequest Fail(WebRequest request, string error)
     {
         request.Complete(WebResponse.Failed(error));
-        _log.Warning($"Web request {request.Url} failed: {error}");
+        LogFailure(request, error);
         return request;
     }
+
+    // addresses come from outside (a feed): escaped, so a line break in one cannot write a line of its own
+    void LogFailure(WebRequest request, string error) =>
+        _log.Warning($"Web request {WebAddress.ForLog(request.Url)} failed: {WebAddress.ForLog(error)}");
 
     static HttpClient CreateHttpClient()
     {

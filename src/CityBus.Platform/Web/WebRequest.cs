@@ -22,6 +22,9 @@ public sealed class WebRequest : IOperation, IDisposable
     /// <summary>A picture (PNG, JPEG, …) decoded into <see cref="Image"/>; at most 8 MiB and 4096 × 4096.</summary>
     public static WebRequest GetTexture(string url) => Engine.Current.Web.GetTexture(url);
 
+    /// <summary>The file:/// address of a local file, escaped as an address must be (spaces, '#', '%').</summary>
+    public static string FileAddress(string fullPath) => new Uri(Path.GetFullPath(fullPath)).AbsoluteUri;
+
     public string Url { get; }
     /// <summary>Made by <see cref="GetTexture"/>: the body is decoded as a picture, not as text.</summary>
     public bool IsImage { get; }
@@ -38,6 +41,8 @@ public sealed class WebRequest : IOperation, IDisposable
     public string Text => Volatile.Read(ref _response)?.Text ?? "";
     /// <summary>The decoded picture of an image request; null otherwise, on failure and until done.</summary>
     public ImageData? Image => Volatile.Read(ref _response)?.Image;
+    /// <summary>The same picture as a texture (rows bottom-up), made off the game thread; null as <see cref="Image"/> is.</summary>
+    public Texture? Texture => Volatile.Read(ref _response)?.Texture;
 
     internal CancellationToken Cancellation => _cancel.Token;
 

@@ -49,9 +49,9 @@ public sealed class TestDriveSceneTests
     }
 
     [Fact]
-    public void The_game_starts_in_the_free_drive_and_the_hosts_autopilot_parks_the_bus()
+    public void In_the_free_drive_the_hosts_autopilot_parks_the_bus()
     {
-        using var game = HeadlessHost.Start(new CityBusGame());
+        using var game = HeadlessHost.Start(new CityBusGame().RegisterScenes, CityBusGame.TestDrive);
         game.Step();
         Assert.Equal(CityBusGame.TestDrive, game.Engine.Scenes.Current);
 

@@ -38,6 +38,30 @@ public sealed class DataFolderTests
     }
 
     [Fact]
+    public void A_plain_file_where_the_state_folder_belongs_is_said_once_and_the_store_lives_in_memory()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "citybus-data-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(data);
+            File.WriteAllText(Path.Combine(data, "state"), "not a folder");
+            using var engine = new Engine(new EngineOptions { Backend = new HeadlessBackend(), DataFolder = data });
+            KeyValueStore.SetInt("TotalCash", 1200);
+            for (int i = 0; i < 30; i++) engine.Frame(1f / 60f);
+            KeyValueStore.Save();
+
+            Assert.Equal(1200, KeyValueStore.GetInt("TotalCash"));
+            Assert.Single(engine.Log.Lines, l => l.StartsWith("Error:") && l.Contains("will not be saved"));
+            Assert.Single(engine.Log.Lines, l => l.StartsWith("Error:") && l.Contains("could not be written"));
+            Assert.Equal("not a folder", File.ReadAllText(Path.Combine(data, "state")));
+        }
+        finally
+        {
+            try { Directory.Delete(data, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    [Fact]
     public void Without_one_the_XDG_folders_are_followed_and_the_store_is_not_in_the_cache()
     {
         var root = Path.Combine(Path.GetTempPath(), "citybus-xdg-" + Guid.NewGuid().ToString("N"));

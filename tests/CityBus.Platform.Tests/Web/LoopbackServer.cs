@@ -6,13 +6,15 @@ namespace CityBus.Platform.Tests;
 
 /// <summary>
 /// A tiny HTTP/1.1 server on 127.0.0.1 for the web tests: each path gives a canned answer, an
-/// answer that never comes, or a dropped connection. Unknown paths are 404.
+/// answer that never comes, or a dropped connection. Unknown paths are 404. Paths are matched
+/// without their query, and every request is counted by path.
 /// </summary>
 sealed class LoopbackServer : IDisposable
 {
     readonly TcpListener _listener = new(IPAddress.Loopback, 0);
     readonly CancellationTokenSource _stop = new();
     readonly Dictionary<string, Reply> _routes = new();
+    readonly Dictionary<string, int> _hits = new();
 
     sealed record Reply(int Status, byte[] Body, string ContentType, bool SendLength, bool Hang, bool Drop);
 
@@ -40,6 +42,12 @@ sealed class LoopbackServer : IDisposable
 
     void Add(string path, Reply reply) { lock (_routes) _routes[path] = reply; }
 
+    /// <summary>How many requests came for <paramref name="path"/> (its query aside).</summary>
+    public int Hits(string path) { lock (_routes) return _hits.GetValueOrDefault(path); }
+
+    /// <summary>Answers <paramref name="path"/> with an HTTP error status.</summary>
+    public void Fail(string path, int status) => Serve(path, "failed"u8.ToArray(), "text/plain", status);
+
     async Task AcceptAsync()
     {
         try
@@ -64,9 +72,13 @@ sealed class LoopbackServer : IDisposable
             var reader = new StreamReader(stream, Encoding.ASCII, leaveOpen: true);
             var first = await reader.ReadLineAsync(_stop.Token) ?? "";
             while (!string.IsNullOrEmpty(await reader.ReadLineAsync(_stop.Token))) { }
-            var path = first.Split(' ') is [_, var p, ..] ? p : "/";
+            var path = first.Split(' ') is [_, var p, ..] ? p.Split('?')[0] : "/";
             Reply? reply;
-            lock (_routes) _routes.TryGetValue(path, out reply);
+            lock (_routes)
+            {
+                _routes.TryGetValue(path, out reply);
+                _hits[path] = _hits.GetValueOrDefault(path) + 1;
+            }
             reply ??= new Reply(404, "no such page"u8.ToArray(), "text/plain", true, false, false);
             if (reply.Drop) return;
             if (reply.Hang) { await Task.Delay(Timeout.Infinite, _stop.Token); return; }

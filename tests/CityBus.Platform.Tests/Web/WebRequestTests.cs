@@ -14,6 +14,9 @@ public sealed class WebRequestTests : IDisposable
     static readonly byte[] WidePng = Convert.FromBase64String(
         "iVBORw0KGgoAAAANSUhEUgAAE4gAAAABCAYAAAAyEUSIAAAAKklEQVR42u3BMQEAAADCoPVPbQ0PoAAAAAAAAAAAAAAAAAAAAAAAAAC4ME4hAAGT4lqRAAAAAElFTkSuQmCC");
 
+    // declares 1×1 but its image data inflates to 64 MiB: decoding it whole would cost far more than that
+    static readonly Lazy<byte[]> Bomb = new(() => TestPng.Make(1, 1, colour: 0, extraBytes: 64L << 20));
+
     readonly TestEngine _game = new();
     readonly LoopbackServer _server = new();
     readonly int _closedPort;
@@ -32,6 +35,10 @@ public sealed class WebRequestTests : IDisposable
         _server.Serve("/truncated.png", SmallPng[..50], "image/png");
         _server.Serve("/not-a-picture.png", "<html>sorry</html>", "text/html");
         _server.Serve("/error", "oops"u8.ToArray(), status: 500);
+        _server.Serve("/bad-crc-header.png", TestPng.Damaged(SmallPng, "IHDR"), "image/png");
+        _server.Serve("/bad-crc-data.png", TestPng.Damaged(SmallPng, "IDAT"), "image/png");
+        _server.Serve("/bomb.png", Bomb.Value, "image/png");
+        _server.Serve("/utf7", "caf\u00e9 \"+\""u8.ToArray(), "text/plain; charset=utf-7");
         var listener = new TcpListener(IPAddress.Loopback, 0);
         listener.Start();
         _closedPort = ((IPEndPoint)listener.LocalEndpoint).Port;
@@ -99,11 +106,14 @@ public sealed class WebRequestTests : IDisposable
         var image = Assert.IsType<ImageData>(request.Image);
         Assert.Equal((2, 2), (image.Width, image.Height));
         Assert.Equal(new byte[] { 255, 0, 0, 255, 0, 255, 0, 255, 0, 0, 255, 255, 255, 255, 255, 128 }, image.Rgba);
+        // the texture made beside it has its rows bottom-up: blue and white first
+        Assert.Equal(new byte[] { 0, 0, 255, 255, 255, 255, 255, 128, 255, 0, 0, 255, 0, 255, 0, 255 }, request.Texture!.Pixels);
         Assert.Equal(SmallPng, request.Bytes);
         Assert.Equal("", request.Text);
 
         request.Dispose(); // read: let the memory go
         Assert.Null(request.Image);
+        Assert.Null(request.Texture);
         Assert.Empty(request.Bytes);
         Assert.Equal("", request.Error);
     }
@@ -121,6 +131,9 @@ public sealed class WebRequestTests : IDisposable
     [InlineData(true, "/wide.png", "5000×1, larger than the 4096×4096 allowed", 200)]
     [InlineData(true, "/truncated.png", "could not be decoded", 200)]
     [InlineData(true, "/not-a-picture.png", "not a picture", 200)]
+    [InlineData(true, "/bad-crc-header.png", "not a picture: its PNG IHDR chunk fails its CRC check", 200)]
+    [InlineData(true, "/bad-crc-data.png", "not a picture: its PNG IDAT chunk fails its CRC check", 200)]
+    [InlineData(true, "/bomb.png", "inflates to more than its declared size needs", 200)]
     [InlineData(false, "ftp://127.0.0.1/feed.json", "'ftp:' is not supported", 0)]
     [InlineData(false, "javascript:alert(1)", "'javascript:' is not supported", 0)]
     [InlineData(false, "feed.json", "not an absolute address", 0)]
@@ -177,4 +190,64 @@ public sealed class WebRequestTests : IDisposable
         Assert.Contains("cancelled", abandoned.Error);
         Assert.Equal(0, _game.Engine.Web.InFlight);
     }
+
+    [Theory]
+    [InlineData(3, 2, 6, 8, false)]     // RGBA
+    [InlineData(5, 3, 6, 8, true)]      // interlaced: seven passes, some of them empty
+    [InlineData(13, 9, 2, 16, true)]    // 16-bit RGB, interlaced
+    [InlineData(9, 2, 0, 1, false)]     // 1-bit grey: rows end in a part-filled byte
+    public void A_picture_is_refused_once_its_data_inflates_past_its_declared_size(int width, int height, byte colour, byte depth, bool interlaced)
+    {
+        _server.Serve("/exact.png", TestPng.Make(width, height, colour, depth, interlaced), "image/png");
+        _server.Serve("/one-more.png", TestPng.Make(width, height, colour, depth, interlaced, extraBytes: 1), "image/png");
+
+        var exact = WebRequest.GetTexture(_server.Url("/exact.png"));
+        var oneMore = WebRequest.GetTexture(_server.Url("/one-more.png"));
+        StepUntilDone(exact);
+        StepUntilDone(oneMore);
+
+        Assert.Equal("", exact.Error);
+        Assert.Equal((width, height), (exact.Image!.Width, exact.Image.Height));
+        Assert.Contains("inflates to more than its declared size needs", oneMore.Error);
+    }
+
+    [Fact]
+    public void A_charset_that_cannot_be_decoded_is_read_as_utf8()
+    {
+        var request = WebRequest.Get(_server.Url("/utf7"));
+        StepUntilDone(request);
+
+        Assert.Equal("", request.Error);
+        Assert.Equal("caf\u00e9 \"+\"", request.Text);
+    }
+
+    [Fact]
+    public void An_address_with_line_breaks_is_logged_on_one_line()
+    {
+        var request = WebRequest.Get(_server.Url("/missing") + "\r\nError: forged\nWarning: forged");
+        StepUntilDone(request);
+
+        Assert.NotEqual("", request.Error);
+        var lines = _game.Engine.Log.Lines;
+        Assert.DoesNotContain(lines, l => l.StartsWith("Error: forged", StringComparison.Ordinal) || l.StartsWith("Warning: forged", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.Contains("\\u000d\\u000aError: forged\\u000aWarning: forged", StringComparison.Ordinal) && !l.Contains('\n'));
+    }
+
+    [Fact]
+    public void A_local_file_that_blocks_while_opening_times_out()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var pipe = Path.Combine(_game.DataFolder, "banner.png");
+        Assert.Equal(0, MakeFifo(pipe, 0b110_000_000));
+
+        var request = WebRequest.GetTexture(new Uri(pipe).AbsoluteUri);
+        StepUntilDone(request);
+
+        Assert.Contains("timed out after 0.5 s", request.Error);
+        // a writer lets the abandoned open return, so its thread ends
+        using var writer = new FileStream(pipe, FileMode.Open, FileAccess.Write);
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
+    static extern int MakeFifo(string path, uint mode);
 }

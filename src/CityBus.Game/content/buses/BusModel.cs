@@ -8,7 +8,8 @@ namespace CityBus.Game;
 /// object carries what the game finds by name: the visible wheels (<see cref="Wheel.VisualName"/>),
 /// door points "Door1", "Door2", … on the kerb side, "MapIcon" (a flat arrow above the roof on the
 /// minimap layer), "ArrowPivot" (above the front of the roof, where the guidance arrow sits) and
-/// "StopCameraRig" (hidden until the game shows it: a camera circling the bus every 8 s).
+/// "StopCameraRig" (hidden until the game shows it: a camera circling the bus every 8 s), and its
+/// <see cref="BusDataHandler"/> linking all of these and the catalogue entry.
 /// Meshes and materials are made once per model and shared by every bus built from it.
 /// </summary>
 public sealed class BusModel
@@ -54,9 +55,10 @@ public sealed class BusModel
             }
         }
 
+        var doors = new SceneObject[look.Doors.Length];
         for (int i = 0; i < look.Doors.Length; i++)
         {
-            var door = new SceneObject("Door" + (i + 1), root);
+            var door = doors[i] = new SceneObject("Door" + (i + 1), root);
             door.Transform.LocalPosition = new Vector3(look.Width / 2f + 0.7f, 0f, look.Doors[i]);
         }
 
@@ -67,7 +69,15 @@ public sealed class BusModel
         var arrow = new SceneObject("ArrowPivot", root);
         arrow.Transform.LocalPosition = new Vector3(0f, look.Height + 1.4f, look.Length / 2f - 2f);
 
-        StopCameraRig.Build(root, look);
+        var rig = StopCameraRig.Build(root, look);
+        root.Add(new BusDataHandler
+        {
+            BusEnterExitPoints = Array.ConvertAll(doors, d => d.Transform),
+            BusData = BusCatalogue.Of(Template.Name),
+            BusMapIcon = icon,
+            ObjectFor3dRotation = arrow.Transform,
+            StopCameraAnim = rig,
+        });
         return root;
     }
 

@@ -1,0 +1,167 @@
+using System.Numerics;
+using CityBus.Platform;
+
+namespace CityBus.Game;
+
+/// <summary>
+/// Scene 2, the game scene: the city, the controller with every reference it is given, the
+/// cameras, the driving controls, the minimap, traffic, audio and every panel. The controller is
+/// made first so that its start-up runs before the components that ask it for the bus.
+/// Which mode the scene opens in is the controller's decision, not the builder's.
+/// </summary>
+public static class GameScene
+{
+    public const int BuildIndex = 2;
+
+    public static void Build()
+    {
+        var controller = new SceneObject("MainGameHandler");
+        var c = controller.Add(new MainGameHandler());
+        AdsManagerObject.Build();
+
+        var map = CityBuilder.Build();
+        Sun();
+        c.CityParent = map.CityParent!;
+        c.Terrain = map.Terrain!;
+        c.Roads = map.Roads!;
+        c.Water = map.Water!;
+        c.CityForGarage = map.CityForGarage!;
+        c.ExtraBuses = map.ExtraBuses!;
+        c.DetailsObject = [map.Details!];
+
+        c.AllBusesTemplates = BusModels.All;
+        c.VideosToUnlockBus = BusCatalogue.VideosToUnlock;
+        c.AllBusesParent = new SceneObject("AllBusesParent");
+        var garage = new SceneObject("GarageSpawnPoint");
+        garage.Transform.SetPositionAndRotation(map.GarageSpawn.Position, map.GarageSpawn.Rotation);
+        c.GarageSpawnPoint = garage.Transform;
+
+        StartPoints(c, map);
+        Levels(c, map);
+
+        c.GarageCamera = GarageCamera(map);
+        var drive = new SceneObject("DriveCamera");
+        var driveCamera = drive.Add(new DriveCamera());
+        c.DriveCamera = drive;
+
+        var hud = c.system = new SceneObject("NavigationHud").Add(new NavigationHud());
+        foreach (var stop in map.Stops) hud.AddStop(stop.BayCentre);
+        c.BusStopsIcon = [.. hud.StopMarkers];
+        Maps(c, hud, map);
+
+        Audio(c);
+        Screens(c, map);
+        VexoSetup.Build(c);
+
+        c.DriveCanvas = new SceneObject("DriveCanvas");
+        c.DriveCanvas.Add(new DriveCanvas());
+        c.DriveCanvas.Hide();
+
+        new SceneObject("Traffic").Add(new TrafficSystem
+        {
+            View = driveCamera.Camera,
+            Network = map.Roads!.GetComponent<RoadNetwork>(),
+        });
+        new SceneObject("MenuKeys").Add(new MenuKeys { Controller = c });
+    }
+
+    static void Sun()
+    {
+        var sun = new SceneObject("Sun");
+        sun.Transform.EulerAngles = new Vector3(50f, -35f, 0f);
+        sun.Add(new Light { Intensity = 1f });
+    }
+
+    /// <summary>For each start point: where the bus is put (a block before the stop), the stop's group, and its bay as the first target.</summary>
+    static void StartPoints(MainGameHandler c, CityMap map)
+    {
+        int count = GameLevels.StartStops.Length;
+        c.BusSpawnPointInGamePlay = new Transform[count];
+        c.StartPointStop = new SceneObject[count];
+        c.StartStopTransform = new Transform[count];
+        for (int i = 0; i < count; i++)
+        {
+            var stop = map.Stop(GameLevels.StartStops[i]);
+            var spawn = map.SpawnPoints[stop.Id - 1];
+            var point = new SceneObject($"BusSpawnPoint {i}");
+            point.Transform.SetPositionAndRotation(spawn.Position, spawn.Rotation);
+            c.BusSpawnPointInGamePlay[i] = point.Transform;
+            c.StartPointStop[i] = stop.Root!;
+            c.StartStopTransform[i] = stop.Bay!.Transform;
+        }
+        // every stop's group is hidden until a mission shows it: its bay counts only then
+        foreach (var stop in map.Stops) stop.Root!.Hide();
+    }
+
+    static void Levels(MainGameHandler c, CityMap map)
+    {
+        c.LevelData = new LevelsData[GameLevels.All.Length];
+        for (int i = 0; i < c.LevelData.Length; i++)
+        {
+            var level = GameLevels.All[i];
+            var destination = map.Stop(level.DestinationStop);
+            c.LevelData[i] = new LevelsData
+            {
+                LevelBusStop = destination.Root!,
+                LevelDestination = destination.Bay!.Transform,
+                TimeGiven = level.TimeGiven,
+                StartPoint = level.StartPoint,
+            };
+        }
+    }
+
+    /// <summary>The showroom's camera: placed in its open front, then orbiting the bus on the turntable as the player drags.</summary>
+    static SceneObject GarageCamera(CityMap map)
+    {
+        var camera = new SceneObject("GarageCamera");
+        // between the fascia's pillars, a little to the left of the bus's nose
+        var target = map.GarageSpawn.Position + new Vector3(0f, 1.5f, 0f);
+        var eye = target + new Vector3(-4.5f, 2.6f, 12.6f);
+        camera.Transform.SetPositionAndRotation(eye, Transform.LookRotation(target - eye, Vector3.UnitY));
+        // the orbit faces the bus's foot on the turntable; the lens looks a little above that, so the whole bus sits in the picture
+        var lens = new SceneObject("GarageLens", camera);
+        lens.Transform.LocalRotation = Euler.ToQuaternion(new Vector3(-7f, 0f, 0f));
+        lens.Add(new Camera { FieldOfView = 55f, Depth = 0f, CullingMask = ~NavigationHud.MinimapMask });
+        // the orbit stays inside the hall (9 m high, walls 14 m from the turntable) and above its floor
+        camera.Add(new CameraDefault { Distance = 13f, DistanceMin = 6f, DistanceMax = 13f, Y_MinLimit = 2f, Y_MaxLimit = 35f });
+        return camera;
+    }
+
+    /// <summary>The small map is the navigation HUD's; the full map is a camera over the whole city and a screen to show it.</summary>
+    static void Maps(MainGameHandler c, NavigationHud hud, CityMap map)
+    {
+        c.MiniMapCamera = hud.MapCamera.Owner;
+        c.MiniMap_CanvasImage = hud.Image.Owner.Parent!;
+        var full = FullMap.Build(c, map);
+        c.FullMapCamera = full.Camera;
+        c.FullMap_CanvasImage = full.Screen;
+    }
+
+    static void Audio(MainGameHandler c)
+    {
+        var audio = new SceneObject("Audio");
+        c.MusicAudioSource = new SceneObject("Music", audio).Add(new AudioSource { Clip = GameAudio.Music, Loop = true, PlayOnStart = true, Volume = 0.45f });
+        c.SoundAudioSource = new SceneObject("Sound", audio).Add(new AudioSource { Clip = GameAudio.Click, Volume = 0.8f });
+        c.HornClip = GameAudio.Horn;
+    }
+
+    static void Screens(MainGameHandler c, CityMap map)
+    {
+        var routes = new List<(string, string)>();
+        foreach (var level in GameLevels.All)
+            routes.Add((map.Stop(GameLevels.StartStops[level.StartPoint]).Name, map.Stop(level.DestinationStop).Name));
+
+        MissionHud.Build(c, c.system);
+        GarageScreen.Build(c);
+        LevelSelectScreen.Build(c, routes);
+        TopAndBottomBar.Build(c);
+        PauseScreen.Build(c);
+        RefuelScreen.Build(c);
+        ResultScreens.Build(c);
+        SettingsScreen.Build(c);
+        ExitScreen.Build(c);
+        c.LoadingPanel = MissionFade.Build();
+        c.LoadingScreen = LoadingOverlay.Build(parent: null);
+        c.AllTotalCoinsText = [c.TotalCoinsText, c.TotalCoinsGameplay];
+    }
+}

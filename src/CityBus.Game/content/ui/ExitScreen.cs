@@ -1,0 +1,43 @@
+using System.Numerics;
+using CityBus.Platform;
+
+namespace CityBus.Game;
+
+/// <summary>ExitPanel: leave the game, or stay. The exit button opens it; Leave closes the application.</summary>
+public static class ExitScreen
+{
+    public static void Build(MainGameHandler c)
+    {
+        var panel = c.ExitPanel = UiKit.Screen("ExitPanel", 30);
+        UiKit.Shade(panel);
+        var card = UiKit.Card(panel, "ExitCard", Anchor.Centre, Vector2.Zero, new Vector2(500f, 270f));
+        UiKit.Label(card, "ExitTitle", "LEAVE CITY BUS?", UiTheme.Title - 4f, Anchor.Top, new Vector2(0f, 30f), new Vector2(460f, 50f), bold: true);
+        UiKit.Label(card, "ExitText", "Your buses and cash are saved.", UiTheme.Body, Anchor.Top, new Vector2(0f, 88f), new Vector2(460f, 32f), UiTheme.InkSoft);
+        UiKit.Button(card, "ExitYesButton", "LEAVE", UiIcon.Close, UiTheme.Danger, Anchor.BottomLeft, new Vector2(40f, -32f), new Vector2(190f, 64f), () =>
+        {
+            c.ExitYesButtonFn();
+            Application.Quit();
+        });
+        UiKit.Button(card, "ExitNoButton", "STAY", UiIcon.Check, UiTheme.Go, Anchor.BottomRight, new Vector2(-40f, -32f), new Vector2(190f, 64f), () =>
+        {
+            c.ExitNoButtonFn();
+            Close(c);
+        });
+        panel.Hide();
+    }
+
+    /// <summary>The exit button's control: the handler hides every panel, then the question shows.</summary>
+    public static void Open(MainGameHandler c)
+    {
+        c.ExitButtonFn();
+        c.ExitPanel.Show();
+    }
+
+    /// <summary>Staying: back to the screen the mode starts on.</summary>
+    static void Close(MainGameHandler c)
+    {
+        c.ExitPanel.Hide();
+        if (MainGameHandler.IsGamePlay) c.ResumeButtonFn();
+        else c.BackButtonFn();
+    }
+}

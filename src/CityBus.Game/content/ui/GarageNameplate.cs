@@ -1,0 +1,21 @@
+using CityBus.Platform;
+
+namespace CityBus.Game;
+
+/// <summary>Keeps the garage's nameplate on the selected bus: its name and kind, changed only when the selection changes.</summary>
+public sealed class GarageNameplate : Component
+{
+    public required MainGameHandler Controller { get; init; }
+    public required TextLabel NameText { get; init; }
+    public required TextLabel KindText { get; init; }
+    int _shown;
+
+    protected override void OnUpdate()
+    {
+        int bus = Controller.CurrentBusNo;
+        if (bus == _shown || bus < 1 || bus > Controller.AllBuses.Count) return;
+        _shown = bus;
+        NameText.Text = Controller.AllBuses[bus - 1].BusData.BusName;
+        KindText.Text = Controller.AllBusesTemplates[bus - 1].Description;
+    }
+}

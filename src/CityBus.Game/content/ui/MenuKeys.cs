@@ -1,0 +1,39 @@
+using CityBus.Platform;
+
+namespace CityBus.Game;
+
+/// <summary>
+/// The keyboard on the game's screens: Esc pauses a mission or goes back, Enter takes the obvious
+/// way on. Each key presses the first of its buttons that is shown and not covered, exactly as a
+/// click would, so a key can never do what the screen does not offer.
+/// </summary>
+public sealed class MenuKeys : Component
+{
+    static readonly string[] EscapeButtons =
+        ["ExitNoButton", "FullMapCloseButton", "SettingsCloseButton", "RefuelContinueButton", "PauseButton", "BackButton", "ExitButton"];
+    static readonly string[] EnterButtons =
+        ["ExitNoButton", "RefuelContinueButton", "ResumeButton", "NextLevelButton", "RestartButton", "NextButton", "StartButton"];
+
+    public required MainGameHandler Controller { get; init; }
+    readonly Dictionary<string, SceneObject> _buttons = new();
+
+    protected override void OnStart()
+    {
+        foreach (var name in EscapeButtons.Concat(EnterButtons))
+            if (!_buttons.ContainsKey(name) && Scenes.Find(name, includeHidden: true) is { } obj) _buttons[name] = obj;
+    }
+
+    protected override void OnUpdate()
+    {
+        // on the pause screen Esc is the back button of its hidden top bar: settings close first, then the game resumes
+        if (Input.GetKeyDown(Key.Escape) && Controller.PausePanel.IsShown && !Controller.ExitPanel.IsShown) Controller.BackButtonFn();
+        else if (Input.GetKeyDown(Key.Escape)) PressFirst(EscapeButtons);
+        else if (Input.GetKeyDown(Key.Enter)) PressFirst(EnterButtons);
+    }
+
+    void PressFirst(string[] names)
+    {
+        foreach (var name in names)
+            if (_buttons.TryGetValue(name, out var obj) && obj.IsShown && Engine.Ui.TryPress(obj, out _)) return;
+    }
+}

@@ -1,0 +1,124 @@
+using System.Globalization;
+using System.Numerics;
+using CityBus.Platform;
+
+namespace CityBus.Game;
+
+/// <summary>The controller's side of a mission: the bus, the countdown, the fuel, the result and the payout.</summary>
+public sealed partial class MainGameHandler
+{
+    static readonly string[] TwoDigits = BuildTwoDigits();
+    int _shownTimerSeconds = int.MinValue;
+
+    /// <summary>Creates the mission's bus (catalogue index <paramref name="busIndex"/>) at the start point, drivable, as the player's.</summary>
+    public void SetBusInGameplay(int busIndex)
+    {
+        var spawn = BusSpawnPointInGamePlay[randomStartNum];
+        var bus = Vehicles.Spawn(AllBusesTemplates[busIndex], spawn.Position, spawn.Rotation, isPlayer: true, controllable: true, engineOn: true);
+        AllBuses.Add(bus.GetComponent<BusDataHandler>()!);
+    }
+
+    /// <summary>Every frame of a mission: the first result seen ends it — failure, completion, or the time used up after boarding.</summary>
+    public void MissionCompleteandFailed()
+    {
+        if (once) return;
+        if (isLevelFailed) Fail();
+        else if (isLevelStart && isLevelComplete) Complete();
+        else if (isLevelStart && LevelData[CurrentLevelNo - 1].TimeGiven <= 0f) Fail();
+    }
+
+    void Fail()
+    {
+        OneParamAnalyticsFunc("Mission Event", "Mission Failed", "True");
+        AllPanelOff(LevelFailedPanel);
+        LevelCompleteCashText.Text = "0";
+        once = true;
+        Time.Scale = 0f;
+    }
+
+    void Complete()
+    {
+        OneParamAnalyticsFunc("Mission Event", "Mission Complete", "True");
+        AllPanelOff(LevelCompletePanel);
+        cash = GameRandom.Range(1000, 2000);
+        LevelCompleteCashText.Text = cash.ToString(CultureInfo.InvariantCulture);
+        TotalCash += cash;
+        once = true;
+        Time.Scale = 0f;
+    }
+
+    /// <summary>The countdown, after the rest of the frame's work: "Time Left 2:05".</summary>
+    public void Timer()
+    {
+        if (Time.Delta == 0f || !IsGamePlay || !isLevelStart || !isLevelPlaying || isLevelComplete || isLevelFailed) return;
+        ref var level = ref LevelData[CurrentLevelNo - 1];
+        level.TimeGiven -= Time.Delta;
+        int t = (int)level.TimeGiven;
+        if (t == _shownTimerSeconds) return;
+        _shownTimerSeconds = t;
+        int minutes = t / 60, seconds = t % 60;
+        TimerText.Text = string.Format(CultureInfo.InvariantCulture, "Time Left {0}:{1}", minutes, TwoDigitsOf(seconds));
+    }
+
+    /// <summary>Fuel drains by game time from the moment the mission loads; an empty tank holds the bus and asks to refuel.</summary>
+    void FuelCountdown()
+    {
+        if (RefuelTankAmount > 0f && IsGamePlay)
+        {
+            RefuelTankAmount -= Time.Delta;
+            FuelFillBar.Value = RefuelTankAmount;
+        }
+        if (RefuelTankAmount > 0f || !IsGamePlay) return;
+        AllPanelOff(null);
+        RefuelPanel.Show();
+        TopandBottomBarPanel.Show();
+        BackButton.Show();
+        SettingsButton.Hide();
+        MainMenuVexo.Hide();
+        GarageButton.Hide();
+        MoreButton.Hide();
+        StartButton.Show();
+        RefuelTankAmount = 130f;
+        SetBusDrag(10000f);
+        isLevelPlaying = false;
+        AudioListener.Paused = true;
+        Time.Scale = 0f;
+    }
+
+    /// <summary>The mission's cash once more: the result shows twice the payout.</summary>
+    public void DoubleCash()
+    {
+        LevelCompleteCashText.Text = (2 * cash).ToString(CultureInfo.InvariantCulture);
+        TotalCash += cash;
+        string total = TotalCash.ToString(CultureInfo.InvariantCulture);
+        foreach (var label in AllTotalCoinsText) label.Text = total;
+    }
+
+    /// <summary>Puts the bus back on its wheels on its heading, 1.5 m higher, so a bus on its side or stuck can drive on.</summary>
+    public void ResetBusButton()
+    {
+        ButtonClickSound();
+        if (CurrentActiveBus == null) return;
+        var t = CurrentActiveBus.Transform;
+        t.EulerAngles = new Vector3(0f, t.EulerAngles.Y, 0f);
+        t.Position += new Vector3(0f, 1.5f, 0f);
+        CurrentActiveBus.GetComponent<PhysicsBody>()?.WakeUp();
+    }
+
+    public void HornSound()
+    {
+        if (IsSoundOn == 1) SoundAudioSource.PlayOneShot(HornClip);
+    }
+
+    /// <summary>Kept for controls that may call it; passengers are placed with the scene, so it does nothing.</summary>
+    public void SpawnPessengerOnLevelComplete(float timeinterval) { }
+
+    static string TwoDigitsOf(int seconds) => seconds is >= 0 and < 60 ? TwoDigits[seconds] : seconds.ToString("00", CultureInfo.InvariantCulture);
+
+    static string[] BuildTwoDigits()
+    {
+        var texts = new string[60];
+        for (int i = 0; i < texts.Length; i++) texts[i] = i.ToString("00", CultureInfo.InvariantCulture);
+        return texts;
+    }
+}

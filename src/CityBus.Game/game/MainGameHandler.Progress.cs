@@ -1,0 +1,88 @@
+using CityBus.Platform;
+
+namespace CityBus.Game;
+
+/// <summary>The stored progress: read from the store on every access, never kept in a field.</summary>
+public sealed partial class MainGameHandler
+{
+    public int CurrentBusNo { get => KeyValueStore.GetInt("CurrentBusNo"); set => KeyValueStore.SetInt("CurrentBusNo", value); }
+    public int QualityNo { get => KeyValueStore.GetInt("QualityNo"); set => KeyValueStore.SetInt("QualityNo", value); }
+    public int CurrentLevelNo { get => KeyValueStore.GetInt("CurrentLevelNo"); set => KeyValueStore.SetInt("CurrentLevelNo", value); }
+    public int TotalCash { get => KeyValueStore.GetInt("TotalCash"); set => KeyValueStore.SetInt("TotalCash", value); }
+    public int IsMusicOn { get => KeyValueStore.GetInt("IsMusicOn"); set => KeyValueStore.SetInt("IsMusicOn", value); }
+    public int IsSoundOn { get => KeyValueStore.GetInt("IsSoundOn"); set => KeyValueStore.SetInt("IsSoundOn", value); }
+    public int LastUnlockBus { get => KeyValueStore.GetInt("LastUnlockBus"); set => KeyValueStore.SetInt("LastUnlockBus", value); }
+
+    /// <summary>The first start of an install: defaults, the native screen size and a graphics level that suits the machine. "NewUser" is written last, so a start cut short repeats it all.</summary>
+    void FirstRun()
+    {
+        IsSoundOn = 1;
+        IsMusicOn = 1;
+        CurrentBusNo = 1;
+        LastUnlockBus = 1;
+        CurrentLevelNo = 1;
+        TotalCash = 0;
+        KeyValueStore.SetInt("Bus # 1Purchased", 1);
+        IsGamePlay = false;
+        KeyValueStore.SetInt("OriginalX", Screen.Width);
+        KeyValueStore.SetInt("OriginalY", Screen.Height);
+        int level = QualityForMemory(SystemInfo.MemoryMB);
+        QualityNo = level;
+        ApplyResolution(ResolutionFactor(level));
+        KeyValueStore.SetInt("NewUser", 1);
+    }
+
+    /// <summary>The graphics level a machine with <paramref name="memoryMB"/> of memory starts at.</summary>
+    public static int QualityForMemory(int memoryMB) => memoryMB switch
+    {
+        < 2048 => 0,
+        < 3072 => 1,
+        < 6144 => 2,
+        _ => 3,
+    };
+
+    /// <summary>Share of the native screen size the 3D view is drawn at, per graphics level.</summary>
+    public static float ResolutionFactor(int level) => level switch
+    {
+        0 => 0.4f,
+        1 => 0.5f,
+        2 => 0.7f,
+        _ => 1f,
+    };
+
+    /// <summary>One side of the render resolution: the stored side as a 32-bit float times the factor, truncated (1080 × 0.7 = 756).</summary>
+    public static int ScaledSide(int side, float factor)
+    {
+        float scaled = side * factor;
+        return (int)scaled;
+    }
+
+    /// <summary>Asks for the 3D view at <paramref name="factor"/> of the native size, full screen.</summary>
+    static void ApplyResolution(float factor)
+    {
+        if (NativeScreenSize() is not { } native) return;
+        var (x, y) = native;
+        Screen.NativeSize = native;
+        if (factor == 1f) Screen.SetResolution(x, y, fullScreen: true);
+        else Screen.SetResolution(ScaledSide(x, factor), ScaledSide(y, factor), fullScreen: true);
+    }
+
+    /// <summary>
+    /// A store from an older or hand-edited install may hold a bus or level number the catalogue
+    /// does not have; every screen indexes by them, so such a number becomes 1 (and says so).
+    /// </summary>
+    void RepairStoredNumbers()
+    {
+        Repair("CurrentBusNo", AllBusesTemplates.Length);
+        Repair("LastUnlockBus", AllBusesTemplates.Length);
+        Repair("CurrentLevelNo", LevelData.Length);
+    }
+
+    static void Repair(string key, int count)
+    {
+        int stored = KeyValueStore.GetInt(key);
+        if (stored >= 1 && stored <= count) return;
+        DebugLog.Error($"Stored {key} {stored} is outside 1–{count}; using 1.");
+        KeyValueStore.SetInt(key, 1);
+    }
+}

@@ -1,0 +1,137 @@
+using CityBus.Platform;
+
+namespace CityBus.Game;
+
+/// <summary>Music, sound and the four graphics levels; start-up applies the stored ones through the same handlers.</summary>
+public sealed partial class MainGameHandler
+{
+    /// <summary>The click nearly every button plays, when sound is on; a click restarts one still playing.</summary>
+    public void ButtonClickSound()
+    {
+        if (IsSoundOn == 1) SoundAudioSource.Play();
+    }
+
+    public void MusicOnButtonFn()
+    {
+        ButtonClickSound();
+        IsMusicOn = 1;
+        MusicAudioSource.Mute = false;
+        MusicOffImage.Sprite = OffSprite;
+        MusicOnImage.Sprite = OnSprite;
+    }
+
+    public void MusicOffButtonFn()
+    {
+        ButtonClickSound();
+        IsMusicOn = 0;
+        MusicAudioSource.Mute = true;
+        MusicOffImage.Sprite = OnSprite;
+        MusicOnImage.Sprite = OffSprite;
+    }
+
+    public void SoundOnButtonFn()
+    {
+        ButtonClickSound();
+        IsSoundOn = 1;
+        AudioListener.Volume = 1f;
+        SoundAudioSource.Mute = false;
+        SoundOffImage.Sprite = OffSprite;
+        SoundOnImage.Sprite = OnSprite;
+    }
+
+    public void SoundOffButtonFn()
+    {
+        ButtonClickSound();
+        IsSoundOn = 0;
+        AudioListener.Volume = 0f;
+        SoundAudioSource.Mute = true;
+        SoundOffImage.Sprite = OnSprite;
+        SoundOnImage.Sprite = OffSprite;
+    }
+
+    /// <summary>Graphics level <paramref name="q"/>: 0 Low, 1 Medium, 2 High, 3 HD (High at the native resolution); any other is stored and changes nothing else.</summary>
+    public void GraphicQualityButton(int q)
+    {
+        ButtonClickSound();
+        QualityNo = q;
+        LowImage.Sprite = MediumImage.Sprite = HighImage.Sprite = HDImage.Sprite = OffSprite;
+        foreach (var detail in DetailsObject) detail.Hide();
+        SetTreesAndFoliage(false);
+        switch (q)
+        {
+            case 0: ApplyGraphics(0, LowImage, q); break;
+            case 1: ApplyGraphics(1, MediumImage, q); break;
+            case 2: ApplyGraphics(2, HighImage, q); break;
+            case 3: ApplyGraphics(2, HDImage, q); break;
+        }
+    }
+
+    void ApplyGraphics(int engineLevel, Image chosen, int q)
+    {
+        Quality.SetLevel(engineLevel);
+        chosen.Sprite = OnSprite;
+        ApplyResolution(ResolutionFactor(q));
+        if (q < 2) return;
+        foreach (var detail in DetailsObject) detail.Show();
+        SetTreesAndFoliage(true);
+    }
+
+    void SetTreesAndFoliage(bool on)
+    {
+        if (Terrain.GetComponent<Platform.Terrain>() is { } terrain) terrain.DrawTreesAndFoliage = on;
+    }
+
+    /// <summary>The longest side of a 3D view the game asks the window to draw.</summary>
+    public const int MaxRenderSide = 8192;
+
+    /// <summary>
+    /// The screen size the render resolutions are scaled from: the stored "OriginalX" by "OriginalY".
+    /// A damaged or hand-edited store may hold a size no window can draw (a side below 1 or above
+    /// <see cref="MaxRenderSide"/>); the window's own size then takes its place, in the store too,
+    /// and the log says so — once, since the store no longer holds it. Null when the window has no
+    /// drawable size either (minimised): the 3D view then stays as it is.
+    /// </summary>
+    static Resolution? NativeScreenSize()
+    {
+        int x = KeyValueStore.GetInt("OriginalX"), y = KeyValueStore.GetInt("OriginalY");
+        if (Drawable(x) && Drawable(y)) return new Resolution(x, y);
+        int w = Screen.Width, h = Screen.Height;
+        DebugLog.Error($"Stored screen size {x}×{y} cannot be drawn; the 3D view is sized from the window's {w}×{h} instead.");
+        if (!Drawable(w) || !Drawable(h)) return null;
+        KeyValueStore.SetInt("OriginalX", w);
+        KeyValueStore.SetInt("OriginalY", h);
+        return new Resolution(w, h);
+    }
+
+    static bool Drawable(int side) => side >= 1 && side <= MaxRenderSide;
+
+    /// <summary>Start-up: music and sound as stored, through the switches' own handlers (a click plays when sound is on).</summary>
+    void ApplyStoredAudio()
+    {
+        MusicAudioSource.IgnoreListenerVolume = true;
+        if (IsMusicOn == 1)
+        {
+            MusicAudioSource.Mute = false;
+            MusicAudioSource.Play();
+            MusicOnButtonFn();
+        }
+        else
+        {
+            MusicAudioSource.Mute = true;
+            MusicOffButtonFn();
+        }
+        SoundAudioSource.IgnoreListenerVolume = false;
+        if (IsSoundOn == 1)
+        {
+            AudioListener.Volume = 1f;
+            SoundAudioSource.Mute = false;
+            SoundOnButtonFn();
+        }
+        else
+        {
+            AudioListener.Volume = 0f;
+            SoundAudioSource.Mute = true;
+            SoundOffButtonFn();
+        }
+    }
+}

@@ -1,0 +1,13 @@
+using CityBus.Platform;
+
+namespace CityBus.Game;
+
+/// <summary>
+/// A marker for level design: a sphere of <see cref="GizmosSize"/> in <see cref="GizmosColor"/> at
+/// its object, seen only while authoring. It does nothing while the game runs.
+/// </summary>
+public sealed class DrawGizmos : Component
+{
+    public Color GizmosColor;
+    public float GizmosSize;
+}

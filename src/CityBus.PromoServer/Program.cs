@@ -1,0 +1,4 @@
+using CityBus.PromoServer;
+
+var app = PromoServerApp.Create(args);
+app.Run();

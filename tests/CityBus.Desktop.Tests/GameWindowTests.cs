@@ -1,0 +1,53 @@
+using CityBus.Platform;
+
+namespace CityBus.Desktop.Tests;
+
+/// <summary>The game itself in the real window: the consent prompt of a first run, and the main menu of a later one.</summary>
+[Collection("Engine")]
+public sealed class GameWindowTests : IDisposable
+{
+    readonly VirtualScreen _screen;
+    readonly string _folder = Path.Combine(Path.GetTempPath(), "citybus-gamewindow-" + Guid.NewGuid().ToString("N"));
+
+    public GameWindowTests(VirtualScreen screen)
+    {
+        _screen = screen;
+        Directory.CreateDirectory(_folder);
+    }
+
+    string Data => Path.Combine(_folder, "data");
+    string Shot(string name) => Path.Combine(_folder, name + ".png");
+
+    static bool IsGreenButton((int R, int G, int B) c) => c.G > 150 && c.G > c.R + 60 && c.G > c.B + 40;
+
+    [WindowFact]
+    public void A_first_run_opens_on_the_consent_prompt()
+    {
+        var result = GameProcess.Run(_screen.Display, "--data", Data, "--frames", "20", "--screenshot", Shot("consent"), "--no-audio");
+        Assert.True(result.ExitCode == 0, result.ToString());
+        var shot = new Screenshot(Shot("consent"));
+        Assert.True(IsGreenButton(shot.Around(new(760, 568))), $"the Accept button: {shot.Around(new(760, 568))}");
+        Assert.True(Screenshot.Brightness(shot.Around(new(640, 400))) < 60, "the prompt's card should be dark");
+    }
+
+    [WindowFact]
+    public void A_later_run_passes_the_loading_screen_and_shows_the_main_menu_over_the_garage()
+    {
+        var store = new KeyValueFile(AppFolders.Resolve(Data).StoreFile, new PlatformLog());
+        store.SetInt("Bool", 1);
+        store.SetInt("npa", 1);
+        store.Save();
+        var result = GameProcess.Run(_screen.Display, "--data", Data, "--frames", "300", "--screenshot", Shot("menu"), "--no-audio");
+        Assert.True(result.ExitCode == 0, result.ToString());
+        var shot = new Screenshot(Shot("menu"));
+        Assert.True(IsGreenButton(shot.Around(new(1180, 672))), $"the Start button: {shot.Around(new(1180, 672))}");
+        int variety = shot.ColourVariety(300, 100, 980, 600);
+        Assert.True(variety > 15, $"the garage should be drawn behind the menu ({variety} colours)");
+        Assert.Equal(1, new KeyValueFile(AppFolders.Resolve(Data).StoreFile, new PlatformLog()).GetInt("NewUser"));
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
+    }
+}

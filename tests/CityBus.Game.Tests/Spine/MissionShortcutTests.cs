@@ -1,0 +1,19 @@
+using CityBus.Platform;
+
+namespace CityBus.Game.Tests;
+
+[Collection("Engine")]
+public sealed class MissionShortcutTests
+{
+    [Fact]
+    public void The_mission_shortcut_gives_a_fresh_install_its_first_run_then_drives_the_level()
+    {
+        using var game = HeadlessHost.Start(new CityBusGame(mission: 3));
+        game.RunUntil(() => MainGameHandler.Live is { } c && MainGameHandler.IsGamePlay && c.AllBuses.Count == 1, 10f, "the mission");
+        var mission = GameRun.Controller;
+        Assert.Equal(3, mission.CurrentLevelNo);
+        Assert.Equal(mission.LevelData[2].StartPoint, mission.randomStartNum);
+        Assert.Equal(1, game.Store.GetInt("NewUser"));
+        Assert.Null(Scenes.Find("MissionShortcut", includeHidden: true));
+    }
+}
