@@ -32,7 +32,7 @@ public sealed class AutopilotPath
     // the end of the last turn's run-out: lane corners before it are inside the turn and skipped
     Vector3 _runOutEnd, _runOutDirection;
     bool _inRunOut;
-    readonly List<(RoadJunction Junction, Vector3 Wait, Vector3 Clear, RoadEdge? Approach, RoadEdge[] Swept, float KeepBack)> _junctionPoints = new();
+    readonly List<(RoadJunction Junction, Vector3 Wait, Vector3 Clear, RoadEdge? Approach, RoadEdge[] Swept, float KeepBack, float Clearance)> _junctionPoints = new();
 
     /// <summary>The tightest circle the pivot is planned on through a junction, metres: the full lock's, with some lock left to correct.</summary>
     public float MinTurnRadius { get; set; } = 6f;
@@ -118,7 +118,7 @@ public sealed class AutopilotPath
                 else
                 {
                     AddCorner(edges[j].End, BendRadius, e.SpeedLimit, speeds);
-                    _junctionPoints.Add((e.Junction, e.Start, edges[j].End + leaving * 6f, approach, Array.Empty<RoadEdge>(), LeastKeepBack));
+                    _junctionPoints.Add((e.Junction, e.Start, edges[j].End + leaving * 6f, approach, Array.Empty<RoadEdge>(), LeastKeepBack, float.PositiveInfinity));
                 }
                 i = j + 1;
                 continue;
@@ -133,11 +133,11 @@ public sealed class AutopilotPath
         AddRunOn(goal, runOn, speeds);
         Sample(goalCorner, speeds);
         int hint = 0;
-        foreach (var (junction, wait, clear, approach, swept, keepBack) in _junctionPoints)
+        foreach (var (junction, wait, clear, approach, swept, keepBack, clearance) in _junctionPoints)
         {
             hint = Project(wait, hint, 400f, out float waitAlong, out _, out _);
             Project(clear, hint, 400f, out float clearAlong, out _, out _);
-            _junctions.Add(new AutopilotJunction(junction, waitAlong, MathF.Max(clearAlong, waitAlong), approach, swept, keepBack));
+            _junctions.Add(new AutopilotJunction(junction, waitAlong, MathF.Max(clearAlong, waitAlong), approach, swept, keepBack, clearance));
         }
         hint = 0;
         foreach (var (wait, clear, lane) in _mergePoints)
@@ -213,7 +213,7 @@ public sealed class AutopilotPath
             swept[i] = _sweep.SweptLanes[i];
             keepBack = MathF.Max(keepBack, _sweep.Reach[i] + WaitingRoom);
         }
-        _junctionPoints.Add((junction, wait, At(clear), approach, swept, keepBack));
+        _junctionPoints.Add((junction, wait, At(clear), approach, swept, keepBack, _sweep.WheelClearance));
     }
 
     /// <summary>
@@ -271,9 +271,15 @@ public sealed class AutopilotPath
             {
                 float radius = step <= RadiusSteps ? plain + step : plain - (step - RadiusSteps) * 0.5f;
                 if (radius < least - 1e-3f) break;
-                _candidate.Build(entry, dIn, exit, dOut, radius, lead, shiftIn, shiftOut, Transition, Wheelbase);
+                // tried roughly; the one that passes is checked step by step before it is taken
+                _candidate.Build(entry, dIn, exit, dOut, radius, lead, shiftIn, shiftOut, Transition, Wheelbase, rough: true);
                 _sweep.Measure(_candidate, junction, approach, lanes: false, giveUpBelow: bestClearance);
-                if (_sweep.WheelClearance >= KerbMargin) return (radius, lead, shiftIn, shiftOut);
+                if (_sweep.WheelClearance >= KerbMargin)
+                {
+                    _candidate.Build(entry, dIn, exit, dOut, radius, lead, shiftIn, shiftOut, Transition, Wheelbase);
+                    _sweep.Measure(_candidate, junction, approach, lanes: false);
+                    if (_sweep.WheelClearance >= KerbMargin) return (radius, lead, shiftIn, shiftOut);
+                }
                 if (_sweep.WheelClearance > bestClearance)
                 {
                     bestClearance = _sweep.WheelClearance;

@@ -69,11 +69,12 @@ public sealed class AutopilotSweep
         _reach.Clear();
         if (_figures == null || turn.Count == 0) return;
         // on the arriving line up to the turn, the turn, and on along the leaving line
-        for (float s = -Lead; s < 0f; s += AutopilotTurn.Step)
+        float step = turn.StepLength;
+        for (float s = -Lead; s < 0f; s += step)
             if (!Pose(turn.Pivots[0] + turn.Arriving * s, turn.Arriving, junction, approach, lanes, giveUpBelow)) return;
         for (int i = 0; i < turn.Count; i++)
             if (!Pose(turn.Pivots[i], turn.Headings[i], junction, approach, lanes, giveUpBelow)) return;
-        for (float s = AutopilotTurn.Step; s <= Lead; s += AutopilotTurn.Step)
+        for (float s = step; s <= Lead; s += step)
             if (!Pose(turn.Pivots[^1] + turn.Leaving * s, turn.Leaving, junction, approach, lanes, giveUpBelow)) return;
     }
 

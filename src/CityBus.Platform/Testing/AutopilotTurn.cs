@@ -16,6 +16,8 @@ public sealed class AutopilotTurn
 {
     public const float Step = 0.25f;
     const float Integration = 0.05f;
+    /// <summary>Steps of a rough lay-out, for trying many ways quickly.</summary>
+    const float RoughStep = 0.5f, RoughIntegration = 0.1f;
 
     readonly List<Vector2> _bend = new();
     readonly List<Vector2> _pivots = new();
@@ -37,6 +39,8 @@ public sealed class AutopilotTurn
     /// <summary>Where the front axle's middle is at each step.</summary>
     public IReadOnlyList<Vector2> Fronts => _fronts;
     public int Count => _pivots.Count;
+    /// <summary>Metres between the steps (coarser for a rough lay-out).</summary>
+    public float StepLength { get; private set; } = Step;
 
     /// <summary>
     /// Lays the turn from the line through <paramref name="entry"/> along <paramref name="arriving"/>
@@ -44,8 +48,10 @@ public sealed class AutopilotTurn
     /// front axle is <paramref name="wheelbase"/> ahead of its pivot.
     /// </summary>
     public void Build(Vector2 entry, Vector2 arriving, Vector2 exit, Vector2 leaving, float radius, float lead,
-                      float shiftIn, float shiftOut, float transition, float wheelbase)
+                      float shiftIn, float shiftOut, float transition, float wheelbase, bool rough = false)
     {
+        float step = rough ? RoughStep : Step, integration = rough ? RoughIntegration : Integration;
+        StepLength = step;
         _bend.Clear(); _pivots.Clear(); _headings.Clear(); _fronts.Clear();
         arriving = Vector2.Normalize(arriving);
         leaving = Vector2.Normalize(leaving);
@@ -73,10 +79,10 @@ public sealed class AutopilotTurn
             if (s >= nextSample - 1e-4f || s >= total)
             {
                 _bend.Add(local);
-                nextSample += Step;
+                nextSample += step;
             }
             if (s >= total) break;
-            float ds = MathF.Min(Integration, total - s);
+            float ds = MathF.Min(integration, total - s);
             float k = CurvatureAt(s + ds / 2f, Transition, hold, kappa);
             float mid = heading + 0.5f * ds * k;
             local += new Vector2(MathF.Sin(mid), MathF.Cos(mid)) * ds;
@@ -90,7 +96,7 @@ public sealed class AutopilotTurn
         // on along the leaving line until the pivot has come in behind the leading point
         var last = _bend[^1];
         float runOut = 4f * lead + 1f;
-        for (float r = Step; r <= runOut; r += Step) _bend.Add(last + leaving * r);
+        for (float r = step; r <= runOut; r += step) _bend.Add(last + leaving * r);
 
         // the pivot trails the leading point at a fixed distance, moving only along the bus
         var pivot = _bend[0] - arriving * lead;

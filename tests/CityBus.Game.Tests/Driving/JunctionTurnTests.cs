@@ -5,8 +5,9 @@ namespace CityBus.Game.Tests;
 
 /// <summary>
 /// Every bus of the catalogue, the articulated one included, turns right and left from its lane
-/// into the next street's at a crossroads of the city, round its rounded kerbs, and no tyre of
-/// it touches a kerb.
+/// into the next street's round the city's rounded kerbs: the autopilot finds a way through every
+/// turn of every junction that keeps each wheel half a metre from the kerbs, and driven at a
+/// crossroads no tyre of the bus touches one.
 /// </summary>
 [Collection("Engine")]
 public sealed class JunctionTurnTests
@@ -20,6 +21,37 @@ public sealed class JunctionTurnTests
             data.Add(model, false);
         }
         return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(BusCatalogueTests.Models), MemberType = typeof(BusCatalogueTests))]
+    public void Every_turn_of_every_junction_has_a_way_that_keeps_its_wheels_off_the_kerbs(int model)
+    {
+        var graph = CityRoadGraph.Build(CityLayout.Default);
+        var path = new AutopilotPath();
+        path.FitTo(BusModels.All[model].Figures);
+        int turns = 0;
+        var edges = new List<RoadEdge>();
+        foreach (var junction in graph.Junctions)
+        foreach (var lane in junction.Incoming)
+        foreach (var first in lane.To.Outgoing)
+        {
+            if (first.Junction != junction) continue;
+            // the lane in, the way through, the lane out
+            edges.Clear();
+            edges.Add(lane);
+            for (var e = first; e != null; e = e.To.Outgoing.FirstOrDefault(o => o.Junction == junction)) edges.Add(e);
+            edges.Add(edges[^1].To.Outgoing.First(o => o.Kind == RoadEdgeKind.Lane));
+            var exit = edges[^1];
+            path.Build(edges, new LanePoint(lane, lane.Length / 2f, lane.PointAt(lane.Length / 2f)),
+                              new LanePoint(exit, exit.Length / 2f, exit.PointAt(exit.Length / 2f)));
+            var through = Assert.Single(path.Junctions);
+            if (!float.IsFinite(through.KerbClearance)) continue; // straight on
+            turns++;
+            Assert.True(through.KerbClearance >= path.KerbMargin,
+                $"{BusModels.All[model].Name} keeps only {through.KerbClearance:F2} m from a kerb turning from {lane.Direction} to {exit.Direction} at {junction.Centre}");
+        }
+        Assert.True(turns > 300, $"only {turns} turns found");
     }
 
     [Theory]
