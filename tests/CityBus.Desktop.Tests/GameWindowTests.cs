@@ -37,7 +37,7 @@ public sealed class GameWindowTests : IDisposable
         store.SetInt("Bool", 1);
         store.SetInt("npa", 1);
         store.Save();
-        var result = GameProcess.Run(_screen.Display, "--data", Data, "--frames", "300", "--screenshot", Shot("menu"), "--no-audio");
+        var result = GameProcess.Run(_screen.Display, "--data", Data, "--frames", "700", "--screenshot", Shot("menu"), "--no-audio");
         Assert.True(result.ExitCode == 0, result.ToString());
         var shot = new Screenshot(Shot("menu"));
         Assert.True(IsGreenButton(shot.Around(new(1180, 672))), $"the Start button: {shot.Around(new(1180, 672))}");

@@ -110,10 +110,13 @@ public sealed partial class Vexo_Manager
         return skip || !IsInstalled(store);
     }
 
+    // a member named twice would only fail later, where the slot is read: refuse it with the rest of the bad JSON
+    static readonly JsonDocumentOptions FeedOptions = new() { AllowDuplicateProperties = false };
+
     /// <summary>The feed's text as JSON, or null when it is not JSON at all (the build then ends).</summary>
     JsonNode? Parse(string text)
     {
-        try { return JsonNode.Parse(text); }
+        try { return JsonNode.Parse(text, documentOptions: FeedOptions); }
         catch (JsonException e)
         {
             DebugLog("The feed is not JSON: " + e.Message);

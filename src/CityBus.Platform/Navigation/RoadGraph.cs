@@ -41,9 +41,12 @@ public sealed class RoadGraph
         return node;
     }
 
-    public RoadJunction AddJunction(Vector3 centre, float radius)
+    /// <summary>A junction whose box reaches <paramref name="radius"/> from its centre; its corner kerbs curve with <paramref name="kerbRadius"/> from the box's edge.</summary>
+    public RoadJunction AddJunction(Vector3 centre, float radius, float kerbRadius = 0f)
     {
-        var junction = new RoadJunction(_junctions.Count, centre, radius);
+        if (kerbRadius < 0f || kerbRadius >= radius)
+            throw new ArgumentOutOfRangeException(nameof(kerbRadius), "A junction's kerb radius lies between 0 (square corners) and its box's half size.");
+        var junction = new RoadJunction(_junctions.Count, centre, radius, kerbRadius);
         _junctions.Add(junction);
         Version++;
         return junction;
@@ -218,9 +221,11 @@ public sealed class RoadGraph
     /// <summary>
     /// A random traffic-lane point between <paramref name="minDistance"/> and
     /// <paramref name="maxDistance"/> of <paramref name="centre"/> (measured flat), spread evenly
-    /// over the length of lane inside that ring; false when no lane passes through it.
+    /// over the length of lane inside that ring; false when no lane passes through it. With
+    /// <paramref name="only"/>, edges of that kind alone count (traffic puts cars down on lanes, never in junctions).
     /// </summary>
-    public bool RandomLanePointNear(Vector3 centre, float minDistance, float maxDistance, Random random, out LanePoint lane)
+    public bool RandomLanePointNear(Vector3 centre, float minDistance, float maxDistance, Random random, out LanePoint lane,
+                                    RoadEdgeKind? only = null)
     {
         lane = default;
         RoadEdge? chosen = null;
@@ -235,7 +240,7 @@ public sealed class RoadGraph
             ref readonly var b = ref bounds[i];
             if (b.X > x1 || b.Z < x0 || b.Y > z1 || b.W < z0) continue;
             var e = _edges[i];
-            if (!e.ForTraffic) continue;
+            if (!e.ForTraffic || (only is { } kind && e.Kind != kind)) continue;
             float inside = RingSpan(e, c, minDistance, maxDistance, out _, out _, out _, out _);
             if (inside <= 0f) continue;
             total += inside;

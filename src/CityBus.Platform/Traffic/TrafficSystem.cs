@@ -56,18 +56,19 @@ public sealed class TrafficSystem : Component
     /// <summary>
     /// A vehicle outside the kit (the autopilot's bus) wants <paramref name="junction"/>: cars not
     /// yet let in wait <paramref name="keepBack"/> metres before it until <see cref="Release"/> —
-    /// all of them while it is <paramref name="passing"/>, else only those still that far off.
+    /// all of them while it is <paramref name="passing"/>, else only those still that far off —
+    /// but for those arriving by <paramref name="approach"/>, the lane the vehicle comes by.
     /// </summary>
-    public void Claim(RoadJunction junction, float keepBack = TrafficDriver.FarStopLine, bool passing = true)
+    public void Claim(RoadJunction junction, float keepBack = TrafficDriver.FarStopLine, bool passing = true, RoadEdge? approach = null)
     {
         for (int i = 0; i < _claims.Count; i++)
             if (_claims[i].Junction == junction)
             {
                 var c = _claims[i];
-                _claims[i] = new JunctionClaim(junction, MathF.Max(keepBack, c.KeepBack), passing || c.Passing);
+                _claims[i] = new JunctionClaim(junction, MathF.Max(keepBack, c.KeepBack), passing || c.Passing, approach ?? c.Approach);
                 return;
             }
-        _claims.Add(new JunctionClaim(junction, keepBack, passing));
+        _claims.Add(new JunctionClaim(junction, keepBack, passing, approach));
     }
 
     public void Release(RoadJunction junction)
