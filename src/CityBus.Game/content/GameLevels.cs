@@ -21,14 +21,14 @@ public static class GameLevels
     public static readonly Level[] All =
     [
         new(0, 3, 210f),   // Harbour Street → Market Square, along the quay
-        new(1, 6, 270f),   // Central Park → Riverside, over the river
-        new(2, 8, 340f),   // Station Road → North Park, over the river
-        new(3, 1, 370f),   // Old Town → Harbour Street, back to the quay
-        new(4, 2, 400f),   // Museum → Central Park
-        new(0, 4, 190f),   // Harbour Street → Station Road, across the whole city
-        new(2, 5, 220f),   // Station Road → Old Town, a long way west
-        new(3, 7, 190f),   // Old Town → Museum, round the corner
+        new(1, 6, 140f),   // Central Park → Riverside, over the river
+        new(2, 8, 180f),   // Station Road → North Park, over the river
+        new(3, 1, 210f),   // Old Town → Harbour Street, back to the quay
+        new(4, 2, 200f),   // Museum → Central Park
+        new(0, 4, 210f),   // Harbour Street → Station Road, across the whole city
+        new(2, 5, 200f),   // Station Road → Old Town, a long way west
+        new(3, 7, 140f),   // Old Town → Museum, round the corner
         new(1, 4, 170f),   // Central Park → Station Road
-        new(4, 6, 240f),   // Museum → Riverside, over the river
+        new(4, 6, 230f),   // Museum → Riverside, over the river
     ];
 }
