@@ -7,8 +7,9 @@ namespace CityBus.Benchmarks;
 /// <summary>
 /// A whole mission headless, played by the autopilot with the game's traffic: from the menus to
 /// the start stop, boarding, across the river to the destination and the result (budget: at least
-/// 500 game seconds per wall second), and the frames of the drive to the destination (budget: no
-/// managed allocation in steady state).
+/// 500 game seconds per wall second), the frames of the drive to the destination, and frames of
+/// the mission with the bus standing (the game's work without the autopilot's; budget: no managed
+/// allocation in steady state).
 /// </summary>
 public static class MissionBench
 {
@@ -56,6 +57,18 @@ public static class MissionBench
                           $"{played:F0} game s in {wall:F2} wall s = {played / wall:F0}x real time");
         var result = new FrameHarness.Result($"whole mission {Level} with traffic (per frame)", frames, whole.Elapsed.TotalMicroseconds / frames,
             (double)(GC.GetAllocatedBytesForCurrentThread() - wholeBytes) / frames);
-        return driving is { } d ? [result, d] : [result];
+        // the game alone, without the autopilot's own work: the bus standing at the destination with traffic about
+        KeepPlaying(game, mission);
+        var standing = FrameHarness.Measure("mission frame, bus standing, traffic about", () => game.Step(), warmup: 300, frames: 3000);
+        return driving is { } d ? [result, d, standing] : [result, standing];
+    }
+
+    /// <summary>Takes the finished mission's panel away and lets game time run again, the bus held in the bay.</summary>
+    static void KeepPlaying(HeadlessHost game, MainGameHandler mission)
+    {
+        game.Autopilot.Stop();
+        mission.AllPanelOff(mission.GameplayPanel);
+        mission.DriveCanvas.Show();
+        Time.Scale = 1f;
     }
 }
