@@ -67,7 +67,8 @@ public static class MissionPlay
         Play(game, () => HasResult || Failed(game), maxSeconds, "the mission's result");
     }
 
-    public static bool HasResult => GameRun.Controller is var c && (c.LevelCompletePanel.IsShown || c.LevelFailedPanel.IsShown);
+    /// <summary>The level-complete or the level-failed panel shows.</summary>
+    public static bool HasResult => C.LevelCompletePanel.IsShown || C.LevelFailedPanel.IsShown;
 
     /// <summary>Runs until <paramref name="condition"/>, driving on from the refuel prompt whenever the tank runs dry, as a player would.</summary>
     public static void Play(HeadlessHost game, Func<bool> condition, float maxSeconds, string what)
