@@ -227,7 +227,10 @@ public sealed class AutopilotPath
     /// </summary>
     void ChooseTurn(RoadJunction junction, RoadEdge? approach, Vector2 entry, Vector2 dIn, Vector2 exit, Vector2 dOut)
     {
-        var key = (junction, entry, exit);
+        // by the junction's number and the turn's ends, not the junction object: a reloaded scene
+        // builds its road graph afresh, and the same turn of the same city is then found again
+        // instead of piling up a graph per load
+        var key = (junction.Id, entry, exit);
         if (!_chosen.TryGetValue(key, out var way)) _chosen[key] = way = SearchTurn(junction, approach, entry, dIn, exit, dOut);
         _turn.Build(entry, dIn, exit, dOut, way.Radius, way.Lead, way.In, way.Out, Transition, Wheelbase);
         _sweep.Measure(_turn, junction, approach);
@@ -291,7 +294,7 @@ public sealed class AutopilotPath
         return best;
     }
 
-    readonly Dictionary<(RoadJunction, Vector2, Vector2), (float Radius, float Lead, float In, float Out)> _chosen = new();
+    readonly Dictionary<(int, Vector2, Vector2), (float Radius, float Lead, float In, float Out)> _chosen = new();
     readonly List<(float In, float Out, int Cost)> _shifts = new();
     const float ShiftStep = 0.5f;
     const int MaxShiftSteps = 6;
