@@ -14,7 +14,8 @@ namespace CityBus.Game;
 public sealed class RouteMemo
 {
     readonly List<Vector3> _corners = new();
-    LaneLookup? _lanes;
+    RoadGraph? _graph;
+    int _version;
     RoadEdge? _startEdge;
     bool _beforeGoal, _kept;
     Vector3 _to;
@@ -26,14 +27,14 @@ public sealed class RouteMemo
     /// <summary>True when a route from (<paramref name="from"/>, <paramref name="heading"/>) to <paramref name="to"/> would be the kept one; else notes the new start for the next <see cref="Keep"/>.</summary>
     public bool Holds(RoadGraph graph, Vector3 from, Vector3 heading, Vector3 to)
     {
-        if (_lanes == null || !_lanes.Serves(graph)) { _lanes = new LaneLookup(graph); _kept = false; }
+        if (graph != _graph || graph.Version != _version) { _graph = graph; _version = graph.Version; _kept = false; }
         if (!_kept || to != _to)
         {
             _to = to;
             _kept = false;
-            if (!_lanes.Nearest(to, Vector3.Zero, out _goal)) return false;
+            if (!graph.NearestLanePoint(to, Vector3.Zero, out _goal)) return false;
         }
-        if (!_lanes.Nearest(from, heading, out var start)) { _kept = false; return false; }
+        if (!graph.NearestLanePoint(from, heading, out var start)) { _kept = false; return false; }
         bool before = start.Edge == _goal.Edge && start.Distance <= _goal.Distance;
         bool same = _kept && start.Edge == _startEdge && before == _beforeGoal;
         _startEdge = start.Edge;

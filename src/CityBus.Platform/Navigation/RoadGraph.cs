@@ -18,6 +18,7 @@ public sealed class RoadGraph
     readonly List<RoadJunction> _junctions = new();
     readonly PathSearch _search;
     float[] _trafficLengthSums = Array.Empty<float>();
+    LaneGrid? _laneGrid;
     int _trafficSumsVersion = -1;
     // flat bounds of every edge (min x, min z, max x, max z): ring queries skip far edges cheaply
     Vector4[] _flatBounds = Array.Empty<Vector4>();
@@ -113,32 +114,8 @@ public sealed class RoadGraph
     /// </summary>
     public bool NearestLanePoint(Vector3 point, Vector3 heading, out LanePoint lane)
     {
-        var flat = new Vector3(heading.X, 0f, heading.Z);
-        bool useHeading = flat.LengthSquared() > 1e-8f;
-        if (useHeading) flat = Vector3.Normalize(flat);
-
-        lane = default;
-        float best = float.MaxValue;
-        for (int i = 0; i < _edges.Count; i++)
-        {
-            var e = _edges[i];
-            float along = e.DistanceAlong(point);
-            var at = e.Start + e.Direction * along;
-            float score = Vector3.Distance(point, at);
-            if (useHeading)
-            {
-                var d = new Vector3(e.Direction.X, 0f, e.Direction.Z);
-                float len = d.Length();
-                float cos = len > 1e-6f ? Vector3.Dot(d / len, flat) : 1f;
-                score += WrongWayPenalty * (1f - cos) * 0.5f;
-            }
-            if (score < best)
-            {
-                best = score;
-                lane = new LanePoint(e, along, at);
-            }
-        }
-        return lane.IsValid;
+        if (_laneGrid == null || !_laneGrid.Serves(this)) _laneGrid = new LaneGrid(this);
+        return _laneGrid.Nearest(point, heading, out lane);
     }
 
     /// <summary>

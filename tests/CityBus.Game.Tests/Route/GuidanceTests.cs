@@ -111,10 +111,9 @@ public sealed class GuidanceTests
     }
 
     [Fact]
-    public void The_quick_lane_search_finds_the_same_lane_point_as_the_full_one_everywhere()
+    public void The_quick_lane_search_finds_the_same_lane_point_as_scoring_every_lane_everywhere()
     {
         var graph = CityRoadGraph.Build(CityLayout.Default);
-        var lanes = new LaneLookup(graph);
         var random = new Random(7);
         for (int i = 0; i < 3000; i++)
         {
@@ -122,10 +121,33 @@ public sealed class GuidanceTests
             var point = new Vector3(random.NextSingle() * 1300f - 650f, random.NextSingle() * 3f - 0.5f, random.NextSingle() * 1300f - 650f);
             float angle = random.NextSingle() * MathF.Tau;
             var heading = i % 5 == 0 ? Vector3.Zero : new Vector3(MathF.Sin(angle), 0f, MathF.Cos(angle));
-            Assert.True(graph.NearestLanePoint(point, heading, out var full));
-            Assert.True(lanes.Nearest(point, heading, out var quick));
-            Assert.Equal(full, quick);
+            Assert.True(graph.NearestLanePoint(point, heading, out var quick));
+            Assert.Equal(ScoreEveryLane(graph, point, heading), quick);
         }
+    }
+
+    /// <summary>The search done the slow, obvious way: every edge scored, the first best kept.</summary>
+    static LanePoint ScoreEveryLane(RoadGraph graph, Vector3 point, Vector3 heading)
+    {
+        var flat = new Vector3(heading.X, 0f, heading.Z);
+        bool useHeading = flat.LengthSquared() > 1e-8f;
+        if (useHeading) flat = Vector3.Normalize(flat);
+        LanePoint best = default;
+        float bestScore = float.MaxValue;
+        foreach (var e in graph.Edges)
+        {
+            float along = e.DistanceAlong(point);
+            var at = e.Start + e.Direction * along;
+            float score = Vector3.Distance(point, at);
+            if (useHeading)
+            {
+                var d = new Vector3(e.Direction.X, 0f, e.Direction.Z);
+                float cos = d.Length() > 1e-6f ? Vector3.Dot(Vector3.Normalize(d), flat) : 1f;
+                score += RoadGraph.WrongWayPenalty * (1f - cos) * 0.5f;
+            }
+            if (score < bestScore) { bestScore = score; best = new LanePoint(e, along, at); }
+        }
+        return best;
     }
 
     [Fact]

@@ -1,16 +1,15 @@
 using System.Numerics;
-using CityBus.Platform;
 
-namespace CityBus.Game;
+namespace CityBus.Platform;
 
 /// <summary>
-/// The lane point <see cref="RoadGraph.NearestLanePoint(Vector3, Vector3, out LanePoint)"/> gives,
-/// found by looking only at the lanes near the point: the graph's edges are filed in a grid of
-/// square cells, and rings of cells are searched outwards until no lane further off could score
-/// better. The same scores and the same choice between equals (the lower edge) as the full search,
-/// at a fraction of its cost, so a route can be checked every frame.
+/// How <see cref="RoadGraph.NearestLanePoint(Vector3, Vector3, out LanePoint)"/> finds its lane
+/// without scoring every edge: the graph's edges are filed in a grid of square cells, and rings of
+/// cells are searched outwards until no lane further off could score better. The same scores and
+/// the same choice between equals (the lower edge) as scoring them all, at a fraction of the cost,
+/// so a route can be checked every frame.
 /// </summary>
-public sealed class LaneLookup
+internal sealed class LaneGrid
 {
     const float Cell = 24f;
 
@@ -22,7 +21,7 @@ public sealed class LaneLookup
     readonly int[] _seen;
     int _stamp;
 
-    public LaneLookup(RoadGraph graph)
+    public LaneGrid(RoadGraph graph)
     {
         _graph = graph;
         _version = graph.Version;
@@ -103,23 +102,29 @@ public sealed class LaneLookup
             if (_seen[i] == _stamp) continue;
             _seen[i] = _stamp;
             var e = edges[i];
-            // the full search's score, step for step
-            float along = e.DistanceAlong(point);
-            var at = e.Start + e.Direction * along;
-            float score = Vector3.Distance(point, at);
-            if (useHeading)
-            {
-                var d = new Vector3(e.Direction.X, 0f, e.Direction.Z);
-                float len = d.Length();
-                float cos = len > 1e-6f ? Vector3.Dot(d / len, flat) : 1f;
-                score += RoadGraph.WrongWayPenalty * (1f - cos) * 0.5f;
-            }
+            float score = Score(e, point, flat, useHeading);
             if (score < best || (score == best && i < bestEdge))
             {
                 best = score;
                 bestEdge = i;
             }
         }
+    }
+
+    /// <summary>
+    /// How far <paramref name="point"/> is from the lane <paramref name="e"/>: the straight distance,
+    /// plus up to <see cref="RoadGraph.WrongWayPenalty"/> metres when the lane runs against
+    /// <paramref name="flat"/> (a level, unit heading; ignored unless <paramref name="useHeading"/>).
+    /// </summary>
+    public static float Score(RoadEdge e, Vector3 point, Vector3 flat, bool useHeading)
+    {
+        float along = e.DistanceAlong(point);
+        float score = Vector3.Distance(point, e.Start + e.Direction * along);
+        if (!useHeading) return score;
+        var d = new Vector3(e.Direction.X, 0f, e.Direction.Z);
+        float len = d.Length();
+        float cos = len > 1e-6f ? Vector3.Dot(d / len, flat) : 1f;
+        return score + RoadGraph.WrongWayPenalty * (1f - cos) * 0.5f;
     }
 
     int Column(float x) => Math.Clamp((int)((x - _minX) / Cell), 0, _columns - 1);
