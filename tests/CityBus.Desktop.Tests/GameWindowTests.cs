@@ -46,6 +46,17 @@ public sealed class GameWindowTests : IDisposable
         Assert.Equal(1, new KeyValueFile(AppFolders.Resolve(Data).StoreFile, new PlatformLog()).GetInt("NewUser"));
     }
 
+    [WindowFact]
+    public void A_mission_plays_on_silently_when_the_machine_has_no_sound_card()
+    {
+        // these machines have no sound card: the audio device cannot open, and the game must not care
+        var result = GameProcess.Run(_screen.Display, "--data", Data, "--mission", "1", "--frames", "240", "--screenshot", Shot("silent"));
+        Assert.True(result.ExitCode == 0, result.ToString());
+        if (!File.Exists("/proc/asound/cards") || File.ReadAllText("/proc/asound/cards").Contains("no soundcards"))
+            Assert.Contains("runs silent", result.Output);
+        Assert.True(new Screenshot(Shot("silent")).ColourVariety(0, 0, 1280, 720) > 30, "the mission should be drawn");
+    }
+
     public void Dispose()
     {
         try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
