@@ -21,6 +21,7 @@ internal static class CityLoop
         using var backend = new RaylibBackend(options);
         using var engine = new Engine(new EngineOptions { Backend = backend, DataFolder = folder, Seed = 1 });
         backend.Attach(engine);
+        Raylib_cs.Raylib.SetTargetFPS(0); // measured flat out
         int buildings = Build(fromAbove);
         engine.Rendering.SetQualityLevel(quality);
         if (renderScale < 1f) engine.Rendering.SetResolution((int)(1280 * renderScale), (int)(720 * renderScale), false);

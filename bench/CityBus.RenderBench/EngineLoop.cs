@@ -8,7 +8,7 @@ namespace CityBus.RenderBench;
 /// <summary>The same boxes as scene objects with mesh renderers, drawn by the engine through the desktop backend.</summary>
 internal static class EngineLoop
 {
-    public readonly record struct Result(double MicrosecondsPerFrame, int DrawCalls, double BytesPerFrame);
+    public readonly record struct Result(double MicrosecondsPerFrame, int DrawCalls, double BytesPerFrame, PassTimes Passes = default);
 
     public static Result Run(int boxes, int frames, bool isStatic, float renderScale = 1f, int quality = 2, float boxSize = 1f, bool testScene = false)
     {
@@ -18,6 +18,7 @@ internal static class EngineLoop
         using (var engine = new Engine(new EngineOptions { Backend = backend, DataFolder = folder, Seed = 1 }))
         {
             backend.Attach(engine);
+            Raylib_cs.Raylib.SetTargetFPS(0); // measured flat out
             if (testScene) TestScene.Build();
             else Build(boxes, isStatic, boxSize);
             engine.Rendering.SetQualityLevel(quality);
@@ -30,7 +31,8 @@ internal static class EngineLoop
             for (int i = 0; i < frames; i++) engine.Frame(1f / 60f);
             watch.Stop();
             long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            var result = new Result(watch.Elapsed.TotalMicroseconds / frames, engine.Rendering.Stats.DrawCalls, (double)allocated / frames);
+            var result = new Result(watch.Elapsed.TotalMicroseconds / frames, engine.Rendering.Stats.DrawCalls, (double)allocated / frames,
+                PassTimes.Measure(backend, engine, frames / 2));
             engine.Dispose();
             try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
             return result;

@@ -4,10 +4,16 @@ using Raylib_cs;
 namespace CityBus.RenderBench;
 
 /// <summary>
-/// Frame time of the engine drawing N boxes through scene objects against a bare raylib loop
-/// drawing the same boxes, in the same window and run (budget: within 1.25×; compared at a level
-/// without the shadow pass, which draws the casters a second time); static boxes merged into a
-/// few draws; the 3D view at render scale 0.4 against 1.0; and a kilometre of city.
+/// First the game's own frame: mission 1 with traffic and the HUD at each of the four graphics
+/// levels, against a bare raylib loop drawing the same frame's 3D (the ratio's budget, 1.25, holds
+/// at level 3, where the yardstick draws what the level draws at the window's size), with the
+/// time of each pass. Then the engine drawing N boxes through scene objects against a bare raylib
+/// loop drawing the same boxes (budget: within 1.25×; compared at a level without the shadow pass,
+/// which draws the casters a second time); static boxes merged into a few draws; the 3D view at
+/// render scale 0.4 against 1.0; and a kilometre of city.
+/// Options: --game (the game's frame only), --free-drive (the free drive instead of the mission),
+/// --levels 30 (only those levels), --shots DIR (a picture of each level), --alloc (what allocates in a frame),
+/// --display-check (open the window and stop).
 /// </summary>
 public static class RenderBench
 {
@@ -15,15 +21,45 @@ public static class RenderBench
     {
         int boxes = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 800;
         int frames = args.Length > 1 && int.TryParse(args[1], out var f) ? f : 200;
-        using var display = BenchDisplay.Open();
+        using var display = BenchDisplay.Open(out var why);
         if (display == null)
         {
-            Console.Error.WriteLine("The render benchmark needs a display: set DISPLAY or install Xvfb (apt-get install -y xvfb).");
+            Console.Error.WriteLine("The render benchmark needs a display: " + why);
             return 1;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(1280, 720, "City Bus render benchmark");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("The render benchmark could not open its window on DISPLAY=" + Environment.GetEnvironmentVariable("DISPLAY") + ".");
+            return 1;
+        }
         Console.WriteLine($"Render benchmark, 1280×720, {boxes} boxes, {frames} frames a run, GL: {Rlgl.GetVersion()}");
+        if (args.Contains("--display-check"))
+        {
+            // only whether the window opens here: for machines (and tests) that need to know
+            Console.WriteLine($"The window opened on DISPLAY={Environment.GetEnvironmentVariable("DISPLAY")}.");
+            Raylib.CloseWindow();
+            return 0;
+        }
+
+        if (args.Contains("--alloc-game"))
+        {
+            using var spy = new AllocationSpy();
+            var r = GameLoop.Run(0, 3000);
+            Console.WriteLine($"mission 1 at level 0: {r.BytesPerFrame:F1} B/frame; sampled allocations:");
+            spy.Report();
+            Raylib.CloseWindow();
+            return 0;
+        }
+
+        // the game's own frame first: the figures the graphics levels are judged by
+        GameFrames(frames, freeDrive: args.Contains("--free-drive"), ShotsFolder(args), Levels(args));
+        if (args.Contains("--game"))
+        {
+            Raylib.CloseWindow();
+            return 0;
+        }
 
         if (args.Contains("--alloc"))
         {
@@ -78,12 +114,46 @@ public static class RenderBench
         return 0;
     }
 
+    static string? ShotsFolder(string[] args)
+    {
+        int i = Array.IndexOf(args, "--shots");
+        return i >= 0 && i + 1 < args.Length ? Directory.CreateDirectory(args[i + 1]).FullName : null;
+    }
+
+    /// <summary>--levels 30: only those graphics levels (all four by default).</summary>
+    static int[] Levels(string[] args)
+    {
+        int i = Array.IndexOf(args, "--levels");
+        if (i < 0 || i + 1 >= args.Length) return [3, 2, 1, 0];
+        return args[i + 1].Where(c => c is >= '0' and <= '3').Select(c => c - '0').ToArray();
+    }
+
+    static void GameFrames(int frames, bool freeDrive, string? shots, int[] levels)
+    {
+        string what = freeDrive ? "free drive" : "mission 1";
+        var times = new double[4];
+        foreach (int level in levels)
+        {
+            var r = GameLoop.Run(level, frames, freeDrive, shots == null ? null : Path.Combine(shots, $"level{level}.png"));
+            times[level] = r.MicrosecondsPerFrame;
+            Console.WriteLine($"{what}, graphics level {level}, 3D at {r.View,-9} {r.MicrosecondsPerFrame / 1000,6:F2} ms/frame {r.DrawCalls,5} draws {r.Triangles,7} tris {r.BytesPerFrame,6:F1} B/frame"
+                + $"  bare raylib {r.BareMicrosecondsPerFrame / 1000:F2} ms, ratio {r.MicrosecondsPerFrame / r.BareMicrosecondsPerFrame:F2}");
+            Console.WriteLine($"   ms per pass: {r.Passes}");
+            Console.WriteLine($"   passes: {r.Drawn}");
+        }
+        if (times[0] > 0 && times[2] > 0 && times[3] > 0)
+            Console.WriteLine($"{what}: level 0 / level 3 = {times[0] / times[3]:F2}; level 2 (0.7 of native) / level 3 = {times[2] / times[3]:F2}");
+    }
+
     static EngineLoop.Result Mean(EngineLoop.Result sum, EngineLoop.Result next, int round) =>
-        round == 0 ? next : new((sum.MicrosecondsPerFrame + next.MicrosecondsPerFrame) / 2, next.DrawCalls, (sum.BytesPerFrame + next.BytesPerFrame) / 2);
+        round == 0 ? next : new((sum.MicrosecondsPerFrame + next.MicrosecondsPerFrame) / 2, next.DrawCalls, (sum.BytesPerFrame + next.BytesPerFrame) / 2, next.Passes);
 
     static void PrintCity(string name, CityLoop.Result r) =>
         Console.WriteLine($"{string.Format(name, r.Buildings),-44} {r.MicrosecondsPerFrame,10:F0} µs/frame {r.DrawCalls,6} draws ({r.Batches} batches)");
 
-    static void Print(string name, EngineLoop.Result r) =>
+    static void Print(string name, EngineLoop.Result r)
+    {
         Console.WriteLine($"{name,-44} {r.MicrosecondsPerFrame,10:F0} µs/frame {r.DrawCalls,6} draws {r.BytesPerFrame,8:F1} B/frame");
+        if (r.Passes.Micros != null) Console.WriteLine($"   ms per pass: {r.Passes}");
+    }
 }

@@ -3,7 +3,7 @@ using System.Text;
 
 namespace CityBus.Desktop.Tests;
 
-/// <summary>Runs the built executable (CityBus.dll beside the tests) and collects what it printed.</summary>
+/// <summary>Runs the built executable (CityBus.dll beside the tests), or another program built beside them, and collects what it printed.</summary>
 public static class GameProcess
 {
     public sealed record Result(int ExitCode, string Output)
@@ -11,9 +11,12 @@ public static class GameProcess
         public override string ToString() => $"exit {ExitCode}\n{Output}";
     }
 
-    public static Result Run(string? display, params string[] args)
+    public static Result Run(string? display, params string[] args) => RunProgram("CityBus.dll", display, args);
+
+    /// <summary>Runs <paramref name="program"/> (a dll beside the tests) with <paramref name="display"/> as DISPLAY, or none.</summary>
+    public static Result RunProgram(string program, string? display, params string[] args)
     {
-        var dll = Path.Combine(AppContext.BaseDirectory, "CityBus.dll");
+        var dll = Path.Combine(AppContext.BaseDirectory, program);
         var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add(dll);
         foreach (var a in args) start.ArgumentList.Add(a);
@@ -28,7 +31,7 @@ public static class GameProcess
         if (!p.WaitForExit(TimeSpan.FromSeconds(90)))
         {
             p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"CityBus {string.Join(' ', args)} did not finish in 90 s.\n{output}");
+            throw new TimeoutException($"{program} {string.Join(' ', args)} did not finish in 90 s.\n{output}");
         }
         p.WaitForExit();
         lock (output) return new Result(p.ExitCode, output.ToString());

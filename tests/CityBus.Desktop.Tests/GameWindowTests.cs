@@ -57,6 +57,24 @@ public sealed class GameWindowTests : IDisposable
         Assert.True(new Screenshot(Shot("silent")).ColourVariety(0, 0, 1280, 720) > 30, "the mission should be drawn");
     }
 
+    [WindowTheory]
+    [InlineData(100000, 100000)]
+    [InlineData(0, 0)]
+    [InlineData(-5, 720)]
+    public void A_stored_screen_size_no_window_can_draw_still_gives_a_drawn_frame(int originalX, int originalY)
+    {
+        var store = new KeyValueFile(AppFolders.Resolve(Data).StoreFile, new PlatformLog());
+        foreach (var (key, value) in new[] { ("Bool", 1), ("npa", 1), ("NewUser", 1), ("QualityNo", 0), ("OriginalX", originalX), ("OriginalY", originalY) })
+            store.SetInt(key, value);
+        store.Save();
+        var result = GameProcess.Run(_screen.Display, "--data", Data, "--frames", "90", "--screenshot", Shot("native"), "--no-audio");
+        Assert.True(result.ExitCode == 0, result.ToString());
+        var shot = new Screenshot(Shot("native"));
+        Assert.Equal((1280, 720), (shot.Width, shot.Height));
+        Assert.True(shot.ColourVariety(0, 0, shot.Width, shot.Height) > 40, "the frame is (nearly) one flat colour");
+        Assert.Single(result.Output.Split('\n'), l => l.Contains($"{originalX}×{originalY}"));
+    }
+
     public void Dispose()
     {
         try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }

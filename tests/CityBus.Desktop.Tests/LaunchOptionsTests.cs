@@ -93,3 +93,18 @@ public class CommandLineTests
         finally { File.Delete(path); }
     }
 }
+
+/// <summary>The render benchmark finds a display before its window library looks for one.</summary>
+[Collection("Engine")]
+public class RenderBenchDisplayTests
+{
+    [WindowTheory]
+    [InlineData(null, 0, "The window opened on DISPLAY=:")]        // starts an Xvfb of its own and hands it on
+    [InlineData(":4243", 1, "nothing listens on DISPLAY=:4243")]   // a display that is not there: said, not a crash
+    public void The_benchmark_opens_its_window_on_a_display_of_its_own_or_says_why_it_cannot(string? display, int exitCode, string printed)
+    {
+        var result = GameProcess.RunProgram("CityBus.RenderBench.dll", display, "--display-check");
+        Assert.True(result.ExitCode == exitCode, result.ToString());
+        Assert.Contains(printed, result.Output);
+    }
+}

@@ -73,4 +73,20 @@ public sealed class Screenshot
                 if (match(At(x, y))) { sum += x; n++; }
         return n == 0 ? -1 : (float)sum / n;
     }
+
+    /// <summary>The share of pixels (on a coarse grid) whose colour differs clearly between two pictures of the same size.</summary>
+    public static double ChangedShare(Screenshot a, Screenshot b)
+    {
+        if (a.Width != b.Width || a.Height != b.Height) return 1;
+        int changed = 0, total = 0;
+        for (int y = 0; y < a.Height; y += 4)
+            for (int x = 0; x < a.Width; x += 4)
+            {
+                var p = a.At(x, y);
+                var q = b.At(x, y);
+                if (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 60) changed++;
+                total++;
+            }
+        return (double)changed / total;
+    }
 }

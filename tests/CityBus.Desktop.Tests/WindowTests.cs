@@ -99,6 +99,18 @@ public sealed class WindowTests : IDisposable
         else Assert.True(Math.Abs(shade - sun) < 12, $"without shadows the ground should be even ({shade} vs {sun})");
     }
 
+    [WindowTheory]
+    [InlineData(2, true)]
+    [InlineData(0, false)]
+    public void Far_scenery_detail_is_drawn_within_the_detail_reach_of_the_graphics_level(int quality, bool drawn)
+    {
+        var result = Run("--frames", "10", "--screenshot", Shot("detail"), "--quality", quality.ToString());
+        Assert.True(result.ExitCode == 0, result.ToString());
+        var marker = new Screenshot(Shot("detail")).Around(SceneProbe.OnScreen(TestSceneLayout.DetailMarkerCentre, 1280, 720), 2);
+        bool magenta = marker.R > 150 && marker.B > 150 && marker.G < 100;
+        Assert.True(magenta == drawn, $"at level {quality} the detail marker should {(drawn ? "" : "not ")}be drawn; its place shows {marker}");
+    }
+
     [WindowFact]
     public void A_scene_that_is_not_in_the_table_is_refused_with_exit_code_2()
     {

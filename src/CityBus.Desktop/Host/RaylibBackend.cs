@@ -10,14 +10,18 @@ namespace CityBus.Desktop;
 internal sealed class RaylibBackend : IHostBackend, IDisposable
 {
     readonly GpuCache _gpu = new();
+    readonly PassTimer _timer = new();
+    readonly FrameRecording _recording = new();
     readonly RaylibAudioDevice _audio;
     readonly IAudioDevice _device;
     readonly LaunchOptions _options;
+    readonly InputSampler _input = new();
     SceneRenderer _scene = null!;
     UiRenderer _ui = null!;
     ScreenshotWriter _screenshots = null!;
     Engine _engine = null!;
     bool _showStats;
+    string? _raylibCaptures;
 
     public RaylibBackend(LaunchOptions options)
     {
@@ -29,26 +33,38 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
     public IAudioDevice AudioDevice => _device;
     public ScreenshotWriter Screenshots => _screenshots;
     internal GpuCache Gpu => _gpu;
+    /// <summary>Per-pass frame times, for the render benchmark (off unless switched on).</summary>
+    internal PassTimer Timer => _timer;
+    /// <summary>One frame's 3D drawing written down, for the render benchmark's bare reference (off unless started).</summary>
+    internal FrameRecording Recording => _recording;
 
     /// <summary>Once the engine exists: the parts that log.</summary>
     public void Attach(Engine engine)
     {
         _engine = engine;
         if (_audio.Note.Length > 0) engine.Log.Log(_audio.Note);
-        _scene = new SceneRenderer(_gpu, engine.Log);
+        _scene = new SceneRenderer(_gpu, engine.Log, _timer, _recording);
         _ui = new UiRenderer(_gpu, engine.Log, _options.FontFile);
         _screenshots = new ScreenshotWriter(engine.Log);
+        _raylibCaptures = ScreenshotWriter.RedirectRaylibCaptures();
+        // where nothing paces the buffer swaps (software GL, a virtual screen) the loop would draw
+        // as fast as it can, on every core, frames no screen shows: hold it to the monitor's rate
+        int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        Raylib.SetTargetFPS(hz >= 30 ? hz : 60);
     }
 
     public void SampleInput(Engine engine)
     {
+        _timer.BeginFrame();
         // a minimised window reports its last size; it draws nothing and the UI keeps its layout
         bool minimised = Raylib.IsWindowMinimized();
         engine.Rendering.SetWindowSize(minimised ? 0 : Raylib.GetScreenWidth(), minimised ? 0 : Raylib.GetScreenHeight());
-        InputSampler.Sample(engine.Input);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-        if (Raylib.IsKeyPressed(KeyboardKey.F3)) _showStats = !_showStats;
-        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+        _input.Sample(engine.Input);
+        // read from the engine's input, so a quick tap of these counts like any other key
+        var input = engine.Input;
+        if (input.GetKeyDown(Key.F11)) Raylib.ToggleBorderlessWindowed();
+        if (input.GetKeyDown(Key.F3)) _showStats = !_showStats;
+        if (input.GetKeyDown(Key.F12))
             _screenshots.Request(Path.Combine(engine.Folders.ScreenshotsFolder, $"citybus-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
     }
 
@@ -56,6 +72,7 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
     {
         var world = engine.Rendering;
         var size = world.WindowSize;
+        _timer.Mark(FramePass.Logic);
         _gpu.BeginFrame();
         world.Stats.Reset();
         Raylib.BeginDrawing();
@@ -66,7 +83,9 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
             if (_showStats) StatsLine.Draw(world.Stats);
             _screenshots.CaptureIfRequested();
         }
+        _timer.Mark(FramePass.Ui);
         Raylib.EndDrawing();
+        _timer.Mark(FramePass.Swap);
     }
 
     public void LaunchUrl(string url) => UrlLauncher.Launch(url, _engine.Log);
@@ -77,5 +96,7 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
         _scene?.Dispose();
         _gpu.Dispose();
         _audio.Dispose();
+        _input.Dispose();
+        ScreenshotWriter.DisposeRaylibCaptures(_raylibCaptures);
     }
 }

@@ -55,4 +55,36 @@ internal sealed class ScreenshotWriter
 
     /// <summary>At exit: screenshots still being written are finished.</summary>
     public void Finish() => Task.WaitAll(_pending.ToArray(), TimeSpan.FromSeconds(10));
+
+    /// <summary>
+    /// raylib also saves a picture of its own on F12, as "screenshot000.png" and up, counting from
+    /// 0 again each run, into the folder that was current when the window opened — wherever the
+    /// game was started from. It cannot be switched off, so it is sent to a folder of its own
+    /// that <see cref="DisposeRaylibCaptures"/> removes. raylib keeps that folder as the text
+    /// GetWorkingDirectory last returned, so asking once from inside the folder moves it there.
+    /// </summary>
+    public static unsafe string? RedirectRaylibCaptures()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), $"citybus-raylib-captures-{Environment.ProcessId}");
+        var current = Directory.GetCurrentDirectory();
+        try
+        {
+            Directory.CreateDirectory(folder);
+            Directory.SetCurrentDirectory(folder);
+            Raylib.GetWorkingDirectory();
+            return folder;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+        finally { Directory.SetCurrentDirectory(current); }
+    }
+
+    public static void DisposeRaylibCaptures(string? folder)
+    {
+        if (folder == null) return;
+        try { Directory.Delete(folder, recursive: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
 }

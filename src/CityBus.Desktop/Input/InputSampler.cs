@@ -9,10 +9,12 @@ namespace CityBus.Desktop;
 
 /// <summary>
 /// Step 1 on the desktop: raylib's keyboard, mouse, wheel and first gamepad into the engine's
-/// input. A press and release both inside one frame still counts as a click. The mouse plays the
+/// input. A press and release that both fall between two polls still count, as a press and a
+/// release in the same frame: raylib's state shows nothing of them, so key taps come from its
+/// queue of pressed keys and mouse clicks from the X server's raw events. The mouse plays the
 /// first finger by itself in the input model, so no touches are reported here.
 /// </summary>
-internal static class InputSampler
+internal sealed class InputSampler : IDisposable
 {
     static readonly (PGamepadButton, RGamepadButton)[] PadButtons =
     {
@@ -27,18 +29,37 @@ internal static class InputSampler
 
     static readonly MouseButton[] MouseButtons = { MouseButton.Left, MouseButton.Right, MouseButton.Middle };
 
-    public static void Sample(InputState input)
+    // raylib key codes run to 348 (KeyboardKey.KeyboardMenu)
+    readonly bool[] _queued = new bool[512];
+    readonly QuickClicks _clicks = new();
+    readonly XRawButtons? _raw = XRawButtons.TryOpen();
+
+    public void Sample(InputState input)
     {
+        // the keys pressed since the last poll, in order, quick taps included
+        for (int code = Raylib.GetKeyPressed(); code > 0; code = Raylib.GetKeyPressed())
+            if (code < _queued.Length) _queued[code] = true;
         var keys = KeyMap.Keys;
         for (int i = 0; i < keys.Length; i++)
         {
             var (key, code) = keys[i];
-            Button(input, (int)key, Raylib.IsKeyDown(code), Raylib.IsKeyPressed(code), isKey: true);
+            bool pressed = Raylib.IsKeyPressed(code) || _queued[(int)code];
+            _queued[(int)code] = false;
+            Button(input, (int)key, Raylib.IsKeyDown(code), pressed, isKey: true);
         }
 
-        input.SetPointer(Raylib.GetMousePosition());
+        var pointer = Raylib.GetMousePosition();
+        input.SetPointer(pointer);
+        _raw?.Drain(_clicks);
+        bool overWindow = Raylib.IsCursorOnScreen() && pointer.X >= 0 && pointer.Y >= 0
+            && pointer.X < Raylib.GetScreenWidth() && pointer.Y < Raylib.GetScreenHeight();
         for (int b = 0; b < MouseButtons.Length; b++)
-            Button(input, b, Raylib.IsMouseButtonDown(MouseButtons[b]), Raylib.IsMouseButtonPressed(MouseButtons[b]), isKey: false);
+        {
+            var button = MouseButtons[b];
+            bool down = Raylib.IsMouseButtonDown(button), pressed = Raylib.IsMouseButtonPressed(button);
+            bool active = down || pressed || Raylib.IsMouseButtonReleased(button);
+            Button(input, b, down, pressed || _clicks.TakeMissedClick(b, active, overWindow), isKey: false);
+        }
         input.SetScroll(Raylib.GetMouseWheelMove());
 
         bool pad = Raylib.IsGamepadAvailable(0);
@@ -72,4 +93,6 @@ internal static class InputSampler
         if (isKey) input.SetKey((Key)index, down);
         else input.SetMouseButton(index, down);
     }
+
+    public void Dispose() => _raw?.Dispose();
 }

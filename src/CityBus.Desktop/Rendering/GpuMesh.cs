@@ -4,26 +4,46 @@ using PMesh = CityBus.Platform.Mesh;
 
 namespace CityBus.Desktop;
 
-/// <summary>A platform mesh on the graphics card: one or more pieces (16-bit indices), and the version they were made from.</summary>
+/// <summary>
+/// A platform mesh on the graphics card: one or more pieces (16-bit indices), each with its own
+/// bounds, and the version they were made from. A mesh of many triangles or spread wide (a merged
+/// street block, a city cell) is cut into compact pieces, so a camera — or the sun's shadow pass —
+/// draws only the pieces it can see: software GL spends nearly as long on a triangle it then finds
+/// off screen as on one it draws (about 50 against 80 ns on our machines), while a draw call of
+/// its own costs about 1.5 µs, a few dozen triangles' worth.
+/// </summary>
 internal sealed unsafe class GpuMesh : IDisposable
 {
+    /// <summary>A piece holds at most about this many triangles...</summary>
+    public const int TrianglesPerPiece = 256;
+    /// <summary>...and spans at most this many metres, unless that would leave pieces of fewer than <see cref="FewestTriangles"/>.</summary>
+    public const float WidestPiece = 48f;
+    public const int FewestTriangles = 64;
+    /// <summary>Pieces are not cut smaller than this many metres across.</summary>
+    public const float SmallestPiece = 16f;
+
     Raylib_cs.Mesh[] _pieces = Array.Empty<Raylib_cs.Mesh>();
+    CityBus.Platform.Bounds[] _bounds = Array.Empty<CityBus.Platform.Bounds>();
 
     public int Version { get; private set; } = -1;
     public int Triangles { get; private set; }
     public long LastUsedFrame { get; set; }
     public int PieceCount => _pieces.Length;
     public ref Raylib_cs.Mesh Piece(int i) => ref _pieces[i];
+    /// <summary>Piece <paramref name="i"/>'s bounds in the mesh's own space.</summary>
+    public ref readonly CityBus.Platform.Bounds PieceBounds(int i) => ref _bounds[i];
 
     public void Upload(PMesh mesh)
     {
         Release();
-        var parts = CityBus.Platform.MeshSplitter.Split(mesh);
+        var parts = CityBus.Platform.MeshSplitter.SplitForCulling(mesh, TrianglesPerPiece, WidestPiece, FewestTriangles, SmallestPiece);
         _pieces = new Raylib_cs.Mesh[parts.Count];
+        _bounds = new CityBus.Platform.Bounds[parts.Count];
         Triangles = 0;
         for (int i = 0; i < parts.Count; i++)
         {
             _pieces[i] = UploadPiece(parts[i]);
+            _bounds[i] = parts[i].Bounds;
             Triangles += parts[i].TriangleCount;
         }
         Version = mesh.Version;

@@ -4,14 +4,17 @@ using Raylib_cs;
 namespace CityBus.Desktop;
 
 /// <summary>
-/// The one shader of the 3D view: a directional sun, ambient and hemisphere light, vertex
-/// colours, a texture placed by offset and scale, emission, distance fog and, at the highest
-/// graphics level, the sun's shadow map. Unlit surfaces
-/// (map icons, the route ribbon) skip light and fog, so maps stay clear.
-/// Per-draw values are sent only when they change.
+/// The one shader of the 3D view: a directional sun, ambient and hemisphere light (worked out per
+/// corner), vertex colours, a texture placed by offset and scale, emission, distance fog and, at
+/// the highest graphics level, the sun's shadow map (both per pixel). Unlit surfaces (map icons,
+/// the route ribbon) skip light and fog, so maps stay clear. Per-draw values are sent only when
+/// they change.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
+    // the light is worked out at the corners and blended across each face: our shapes are flat or
+    // gently rounded, so it looks the same as per pixel, and software GL shades the pixels, not
+    // the corners, several times over. Shadows and fog stay per pixel: they change across a face.
     const string Vertex = """
         #version 330
         in vec3 vertexPosition;
@@ -22,16 +25,27 @@ internal sealed class LitShader : IDisposable
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec4 uvTransform;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambientColor;
+        uniform vec3 skyColor;
+        uniform vec3 groundColor;
+        uniform float unlit;
         out vec3 fragWorld;
-        out vec3 fragNormal;
         out vec2 fragUv;
-        out vec4 fragColor;
+        out vec4 fragShade;   // colour × the light that reaches a face in shadow too; alpha
+        out vec4 fragSun;     // colour × sunlight; how squarely the face meets the sun
         void main()
         {
             fragWorld = (matModel * vec4(vertexPosition, 1.0)).xyz;
-            fragNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
+            vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            vec4 base = colDiffuse * vertexColor;
+            float sun = max(dot(n, -sunDirection), 0.0);
+            vec3 hemisphere = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
+            fragShade = unlit < 0.5 ? vec4(base.rgb * (ambientColor + hemisphere * 0.35), base.a) : base;
+            fragSun = unlit < 0.5 ? vec4(base.rgb * sunColor * sun, sun) : vec4(0.0);
             fragUv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
-            fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -39,16 +53,10 @@ internal sealed class LitShader : IDisposable
     const string Fragment = """
         #version 330
         in vec3 fragWorld;
-        in vec3 fragNormal;
         in vec2 fragUv;
-        in vec4 fragColor;
+        in vec4 fragShade;
+        in vec4 fragSun;
         uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform vec3 sunDirection;
-        uniform vec3 sunColor;
-        uniform vec3 ambientColor;
-        uniform vec3 skyColor;
-        uniform vec3 groundColor;
         uniform vec3 cameraPosition;
         uniform vec4 fogColor;
         uniform vec2 fogRange;
@@ -76,23 +84,22 @@ internal sealed class LitShader : IDisposable
 
         void main()
         {
-            vec4 base = texture(texture0, fragUv) * colDiffuse * fragColor;
-            vec3 c = base.rgb;
-            if (unlit < 0.5)
+            vec4 t = texture(texture0, fragUv);
+            if (unlit >= 0.5)
             {
-                vec3 n = normalize(fragNormal);
-                float sun = max(dot(n, -sunDirection), 0.0);
-                if (shadowStrength > 0.0 && sun > 0.0) sun *= mix(1.0, sunlight(fragWorld, sun), shadowStrength);
-                vec3 hemisphere = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
-                c = base.rgb * (ambientColor + hemisphere * 0.35 + sunColor * sun) + emissive;
-                if (fogColor.a > 0.0)
-                {
-                    float d = distance(fragWorld, cameraPosition);
-                    float f = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-                    c = mix(c, fogColor.rgb, f * fogColor.a);
-                }
+                finalColor = t * fragShade;
+                return;
             }
-            finalColor = vec4(c, base.a);
+            vec3 sun = fragSun.rgb;
+            if (shadowStrength > 0.0 && fragSun.a > 0.0) sun *= mix(1.0, sunlight(fragWorld, fragSun.a), shadowStrength);
+            vec3 c = t.rgb * (fragShade.rgb + sun) + emissive;
+            if (fogColor.a > 0.0)
+            {
+                float d = distance(fragWorld, cameraPosition);
+                float f = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+                c = mix(c, fogColor.rgb, f * fogColor.a);
+            }
+            finalColor = vec4(c, t.a * fragShade.a);
         }
         """;
 

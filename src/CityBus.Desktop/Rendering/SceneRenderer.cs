@@ -21,18 +21,25 @@ internal sealed class SceneRenderer : IDisposable
     bool _drawingOffscreen;
     readonly GpuTarget _view = new();
     readonly List<CityBus.Platform.Camera> _cameras = new();
+    readonly PassTimer _timer;
+    readonly FrameRecording _recording;
 
-    public SceneRenderer(GpuCache gpu, PlatformLog log)
+    public SceneRenderer(GpuCache gpu, PlatformLog log, PassTimer timer, FrameRecording recording)
     {
         _gpu = gpu;
+        _timer = timer;
+        _recording = recording;
         _lit = new LitShader();
         if (!_lit.IsValid) log.Warning("The lighting shader did not compile; drawing unlit with raylib's own shader.");
-        _pass = new CameraPass(gpu, _lit);
-        _shadows = new ShadowPass(gpu, log);
+        _pass = new CameraPass(gpu, _lit, recording);
+        _shadows = new ShadowPass(gpu, log, recording);
     }
 
     /// <summary>The offscreen 3D view, when one was drawn this frame (tests and the benchmark read its size).</summary>
     public bool DrewOffscreen { get; private set; }
+
+    /// <summary>How dark full shade is: 1 would be black, the sky lights what the sun does not.</summary>
+    const float ShadowStrength = 0.85f;
 
     public void Draw(RenderWorld world, int windowWidth, int windowHeight)
     {
@@ -46,10 +53,12 @@ internal sealed class SceneRenderer : IDisposable
             var camera = _cameras[i];
             if (camera.Target == null) continue;
             var target = _gpu.Target(camera.Target);
+            _recording.NextTarget = target.Target;
             Raylib.BeginTextureMode(target.Target);
             _pass.Draw(camera, world, target.Width, target.Height);
             Raylib.EndTextureMode();
         }
+        _timer.Mark(FramePass.Targets);
 
         DrewOffscreen = false;
         if (windowWidth <= 0 || windowHeight <= 0) return;
@@ -61,22 +70,32 @@ internal sealed class SceneRenderer : IDisposable
             return;
         }
 
-        var size = world.RenderResolution;
-        bool offscreen = world.HasRenderResolution && (size.Width != windowWidth || size.Height != windowHeight);
+        var size = world.ViewSize;
+        bool offscreen = size.Width != windowWidth || size.Height != windowHeight;
+        _recording.NextTarget = null;
         if (!offscreen)
         {
             DrawWindowCameras(world, windowWidth, windowHeight);
+            _timer.Mark(FramePass.View);
             return;
         }
         _view.Ensure(size.Width, size.Height);
+        _recording.NextTarget = _view.Target;
         Raylib.BeginTextureMode(_view.Target);
         _drawingOffscreen = true;
         DrawWindowCameras(world, size.Width, size.Height);
         _drawingOffscreen = false;
         Raylib.EndTextureMode();
+        _timer.Mark(FramePass.View);
         var source = new Rectangle(0, 0, size.Width, -size.Height); // render targets are stored bottom-up
+        // the picture covers the window: no blending, so each pixel is written without being read
+        Rlgl.DisableColorBlend();
         Raylib.DrawTexturePro(_view.Target.Texture, source, new Rectangle(0, 0, windowWidth, windowHeight), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        if (_recording.On) _recording.Upscaled(_view.Target, windowWidth, windowHeight);
         DrewOffscreen = true;
+        _timer.Mark(FramePass.Upscale);
     }
 
     void DrawWindowCameras(RenderWorld world, int width, int height)
@@ -89,12 +108,17 @@ internal sealed class SceneRenderer : IDisposable
             if (world.Quality.Shadows && _sunShines && !camera.Orthographic)
             {
                 if (_shadows.Render(world, camera, _sunDirection, out var lightViewProjection))
-                    _lit.SetShadows(_shadows.DepthTexture, lightViewProjection, _shadows.Texel, 0.85f);
+                {
+                    _lit.SetShadows(_shadows.DepthTexture, lightViewProjection, _shadows.Texel, ShadowStrength);
+                    _recording.NextShadows = (_shadows.DepthTexture, lightViewProjection, _shadows.Texel, ShadowStrength);
+                }
+                _timer.Mark(FramePass.Shadows);
                 // the shadow pass ends its texture mode: draw the offscreen view's target again
                 if (_drawingOffscreen) Raylib.BeginTextureMode(_view.Target);
             }
             _pass.Draw(camera, world, width, height);
             _lit.ClearShadows();
+            _recording.NextShadows = null;
         }
     }
 
@@ -112,6 +136,7 @@ internal sealed class SceneRenderer : IDisposable
         _sunDirection = direction;
         _sunShines = color != Vector3.Zero && direction.Y < -0.05f;
         _lit.SetScene(direction, color, world.AmbientColor.Rgb(), world.SkyColor.Rgb(), world.GroundColor.Rgb());
+        if (_recording.On) _recording.Scene(direction, color, world.AmbientColor.Rgb(), world.SkyColor.Rgb(), world.GroundColor.Rgb());
     }
 
     // shown, enabled cameras by depth (lowest first); an insertion sort, so no allocation

@@ -13,20 +13,26 @@ namespace CityBus.Desktop;
 /// </summary>
 internal sealed unsafe class ShadowPass : IDisposable
 {
-    public const int MapSize = 2048;
+    // 16 cm texels over the 160 m square; softened by the shader's nine taps. Software GL fills
+    // the map every frame, so a larger one costs more than its sharper edges are worth.
+    public const int MapSize = 1024;
     public const float Radius = 80f;
-    const float Depth = 600f;
+    // metres along the sun's rays, half on each side of the focus: with the sun 50° up this takes
+    // in casters up to about 90 m tall. Deeper would only draw more of the city that shades nothing.
+    const float Depth = 240f;
 
     readonly GpuCache _gpu;
     readonly PlatformLog _log;
+    readonly FrameRecording _recording;
     ShadowMap? _map;
     Raylib_cs.Material _material;
     bool _failed;
 
-    public ShadowPass(GpuCache gpu, PlatformLog log)
+    public ShadowPass(GpuCache gpu, PlatformLog log, FrameRecording recording)
     {
         _gpu = gpu;
         _log = log;
+        _recording = recording;
         _material = Raylib.LoadMaterialDefault();
     }
 
@@ -65,6 +71,9 @@ internal sealed unsafe class ShadowPass : IDisposable
 
         Raylib.BeginTextureMode(_map.Target);
         Rlgl.ClearScreenBuffers();
+        if (_recording.On)
+            _recording.BeginPass(new RecordedPass(_map.Target, MapSize, MapSize, true, CameraClear.SolidColor, default, default, default,
+                view, projection, default, default, default, null));
         // back faces into the map: a lit front face never shades itself
         CameraPass.Begin3D(view, projection, cullFace: 1);
 
@@ -73,7 +82,7 @@ internal sealed unsafe class ShadowPass : IDisposable
         {
             var b = statics[i];
             if (!b.CastsShadows || !b.IsDrawn || b.Material.Transparent || !viewer.Sees(b.Layer) || !frustum.Intersects(b.Bounds)) continue;
-            Draw(b.Mesh!, Matrix4x4.Identity, world.Stats);
+            Draw(b.Mesh!, Matrix4x4.Identity, frustum, world.Stats);
         }
         var renderers = world.Renderers;
         for (int i = 0; i < renderers.Count; i++)
@@ -82,7 +91,7 @@ internal sealed unsafe class ShadowPass : IDisposable
             if (r.Batch != null || !r.CastsShadows || !r.IsDrawn || r.Material!.Transparent || !viewer.Sees(r.Owner.Layer)) continue;
             var model = r.Transform.LocalToWorld;
             if (!frustum.Intersects(r.Mesh!.Bounds.Transform(model))) continue;
-            Draw(r.Mesh, model, world.Stats);
+            Draw(r.Mesh, model, frustum, world.Stats);
         }
 
         CameraPass.End3D();
@@ -90,14 +99,17 @@ internal sealed unsafe class ShadowPass : IDisposable
         return true;
     }
 
-    void Draw(CityBus.Platform.Mesh mesh, in Matrix4x4 model, FrameStats stats)
+    void Draw(CityBus.Platform.Mesh mesh, in Matrix4x4 model, in Frustum frustum, FrameStats stats)
     {
         var gpu = _gpu.Mesh(mesh);
         var transform = model.ToRaylib();
+        bool pieces = gpu.PieceCount > 1;
         for (int p = 0; p < gpu.PieceCount; p++)
         {
+            if (pieces && !frustum.Intersects(gpu.PieceBounds(p).Transform(model))) continue;
             Raylib.DrawMesh(gpu.Piece(p), _material, transform);
             stats.AddDraw(gpu.Piece(p).TriangleCount);
+            if (_recording.On) _recording.Draw(gpu.Piece(p), transform, default, default, default, false, default, false);
         }
     }
 

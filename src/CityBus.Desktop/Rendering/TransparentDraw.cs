@@ -10,6 +10,7 @@ internal struct TransparentDraw
     public Matrix4x4 Model;
     public CityBus.Platform.Material Material;
     public CityBus.Platform.Color Color;
+    public bool DetailReach;
     public float Distance;
 
     public static readonly Comparison<TransparentDraw> FarFirst = (a, b) => b.Distance.CompareTo(a.Distance);

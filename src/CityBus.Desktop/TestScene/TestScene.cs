@@ -6,8 +6,8 @@ namespace CityBus.Desktop;
 
 /// <summary>
 /// The platform's test scene: lit boxes on a ground plane, a block of static buildings merged into
-/// a few draws, a see-through box, a route ribbon, a spinning box and a minimap camera drawing
-/// into a render texture.
+/// a few draws, a far box of scenery detail, a see-through box, a route ribbon, a spinning box and
+/// a minimap camera drawing into a render texture.
 /// </summary>
 public static class TestScene
 {
@@ -36,6 +36,8 @@ public static class TestScene
         spinner.AddComponent<Spinner>();
 
         BuildBlock(box);
+        var marker = Place("Detail Marker", box, DetailMarkerCentre, new Vector3(6f), new Material(Color.FromHex(DetailMarkerColour), null, "Marker"), isStatic: true);
+        marker.GetComponent<MeshRenderer>()!.IsSceneryDetail = true;
         BuildRoute();
         var minimap = BuildMinimap();
         BuildUi(minimap, spinner.GetComponent<Spinner>()!);

@@ -23,6 +23,10 @@ public static class TestSceneLayout
 
     public const int MinimapSize = 256;
 
+    /// <summary>A magenta box of scenery detail over the block, about 108 m out: within the top level's detail reach, beyond the lowest's.</summary>
+    public static readonly Vector3 DetailMarkerCentre = new(0f, 26f, 90f);
+    public const string DetailMarkerColour = "#E020E0";
+
     /// <summary>Ground beside the tower where its shadow falls, and open ground in full sun.</summary>
     public static readonly Vector3 GroundInTowerShadow = new(-1.5f, 0f, 2.5f);
     public static readonly Vector3 GroundInSun = new(0.5f, 0f, 3f);

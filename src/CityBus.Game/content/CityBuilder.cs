@@ -52,6 +52,7 @@ public static class CityBuilder
             o.Transform.LocalPosition = piece.Position;
             // the city's meshes are merged per cell already: the static batcher need not copy them again
             var renderer = o.Add(new MeshRenderer(piece.Mesh, piece.Material, isStatic: !piece.Movable));
+            renderer.IsSceneryDetail = piece.Part == CityPart.Details;
             if (piece.Part == CityPart.Trees) terrain.AddTree(renderer);
             else if (piece.Part == CityPart.Foliage) terrain.AddFoliage(renderer);
         }

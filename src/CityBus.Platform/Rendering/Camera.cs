@@ -75,13 +75,13 @@ public sealed class Camera : Component, IRenderListItem
         return new Vector3(clip.X / w * 0.5f + 0.5f, clip.Y / w * 0.5f + 0.5f, view.Z);
     }
 
-    /// <summary>The aspect of this camera's image: its target's, else the render resolution's.</summary>
+    /// <summary>The aspect of this camera's image: its target's, else that of the 3D view as the window draws it.</summary>
     public float Aspect
     {
         get
         {
             if (Target != null) return (float)Target.Width / Target.Height;
-            var r = Engine.Rendering.RenderResolution;
+            var r = Engine.Rendering.ViewSize;
             return r.Height > 0 ? (float)r.Width / r.Height : 16f / 9f;
         }
     }

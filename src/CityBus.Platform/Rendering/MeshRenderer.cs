@@ -23,6 +23,15 @@ public sealed class MeshRenderer : Component, IRenderListItem
     public bool IsStatic { get; set; }
     /// <summary>Set by <see cref="Terrain.AddTree"/> and <see cref="Terrain.AddFoliage"/>.</summary>
     public TerrainDetail Detail { get; internal set; }
+    /// <summary>
+    /// Small scenery (street lamps, benches, roof clutter): like trees and foliage, drawn only within
+    /// the graphics level's detail reach (<see cref="QualityPreset.DetailDistance"/>). Far away it
+    /// would be a few flickering pixels that cost as much to draw as a building.
+    /// </summary>
+    public bool IsSceneryDetail { get; set; }
+
+    /// <summary>Drawn only within the graphics level's detail reach: a tree, foliage or scenery detail.</summary>
+    public bool HasDetailReach => Detail != TerrainDetail.None || IsSceneryDetail;
     public Terrain? Terrain { get; internal set; }
 
     /// <summary>The mesh's box in world space (empty without a mesh).</summary>

@@ -3,8 +3,10 @@ using System.Numerics;
 namespace CityBus.Platform;
 
 /// <summary>
-/// Cuts a mesh into pieces of at most a given number of vertices, whole triangles each, for
-/// graphics paths with 16-bit indices. Smaller meshes come back as they are.
+/// Cuts a mesh into pieces, whole triangles each: of at most a given number of vertices, for
+/// graphics paths with 16-bit indices; and, for meshes of many triangles, into compact parts of
+/// space, so each piece has tight bounds of its own and what lies outside the view can be skipped
+/// piece by piece. Smaller meshes come back as they are.
 /// </summary>
 public static class MeshSplitter
 {
@@ -12,38 +14,106 @@ public static class MeshSplitter
     {
         if (maxVertices < 3) throw new ArgumentOutOfRangeException(nameof(maxVertices), "A piece needs room for one triangle.");
         if (mesh.VertexCount <= maxVertices) return new[] { mesh };
-        var pieces = new List<Mesh>();
-        var remap = new Dictionary<int, int>();
-        var vertices = new List<Vector3>(); var normals = new List<Vector3>(); var uvs = new List<Vector2>();
-        var colors = mesh.Colors == null ? null : new List<Color>();
-        var indices = new List<int>();
+        var pieces = new Pieces(mesh, maxVertices);
+        for (int t = 0; t < mesh.TriangleCount; t++) pieces.Add(t);
+        return pieces.Finish();
+    }
+
+    /// <summary>
+    /// Cuts a mesh into compact pieces for culling: the triangles are halved again and again across
+    /// the longest side of where their centres lie, while a part has more than
+    /// <paramref name="trianglesPerPiece"/> triangles, or is wider than <paramref name="widestSide"/>
+    /// metres and holds at least twice <paramref name="fewestTriangles"/>; a part no wider than
+    /// <paramref name="smallestSide"/> is not halved at all. A mesh that needs none of it (up to half
+    /// as many triangles again as a piece holds, and narrow enough) comes back whole, or split only
+    /// for the vertex limit.
+    /// </summary>
+    public static IReadOnlyList<Mesh> SplitForCulling(Mesh mesh, int trianglesPerPiece, float widestSide, int fewestTriangles, float smallestSide,
+        int maxVertices = StaticBatcher.MaxVertices)
+    {
+        if (trianglesPerPiece < 1 || fewestTriangles < 1) throw new ArgumentOutOfRangeException(nameof(trianglesPerPiece), "A piece holds at least one triangle.");
+        int count = mesh.TriangleCount;
+        var whole = mesh.Bounds.Size;
+        bool wide = MathF.Max(whole.X, MathF.Max(whole.Y, whole.Z)) > widestSide && count >= 2 * fewestTriangles;
+        if (count <= trianglesPerPiece + trianglesPerPiece / 2 && !wide) return Split(mesh, maxVertices);
+        var v = mesh.Vertices;
         var src = mesh.Indices;
-        for (int t = 0; t < src.Length; t += 3)
+        var centres = new Vector3[count];
+        var order = new int[count];
+        for (int t = 0; t < count; t++)
         {
+            centres[t] = (v[src[t * 3]] + v[src[t * 3 + 1]] + v[src[t * 3 + 2]]) / 3f;
+            order[t] = t;
+        }
+        var pieces = new Pieces(mesh, maxVertices);
+        var keys = new float[count];
+        Halve(0, count);
+        return pieces.Finish();
+
+        void Halve(int from, int to)
+        {
+            var area = Bounds.Empty;
+            for (int i = from; i < to; i++) area = area.Encapsulate(centres[order[i]]);
+            var size = area.Size;
+            int axis = size.X >= size.Y && size.X >= size.Z ? 0 : size.Z >= size.Y ? 2 : 1;
+            float longest = axis == 0 ? size.X : axis == 1 ? size.Y : size.Z;
+            int n = to - from;
+            bool halve = longest > smallestSide && (n > trianglesPerPiece || (longest > widestSide && n >= 2 * fewestTriangles));
+            if (!halve)
+            {
+                for (int i = from; i < to; i++) pieces.Add(order[i]);
+                pieces.Flush();
+                return;
+            }
+            for (int i = from; i < to; i++) keys[i] = axis == 0 ? centres[order[i]].X : axis == 1 ? centres[order[i]].Y : centres[order[i]].Z;
+            Array.Sort(keys, order, from, n);
+            int middle = from + n / 2;
+            Halve(from, middle);
+            Halve(middle, to);
+        }
+    }
+
+    /// <summary>Builds pieces from triangles of one mesh, starting a new piece when the vertex limit would be passed.</summary>
+    sealed class Pieces(Mesh mesh, int maxVertices)
+    {
+        readonly List<Mesh> _done = new();
+        readonly Dictionary<int, int> _remap = new();
+        readonly List<Vector3> _vertices = new(), _normals = new();
+        readonly List<Vector2> _uvs = new();
+        readonly List<Color>? _colors = mesh.Colors == null ? null : new();
+        readonly List<int> _indices = new();
+
+        public void Add(int triangle)
+        {
+            var src = mesh.Indices;
             int fresh = 0;
-            for (int k = 0; k < 3; k++) if (!remap.ContainsKey(src[t + k])) fresh++;
-            if (vertices.Count + fresh > maxVertices) Flush();
+            for (int k = 0; k < 3; k++) if (!_remap.ContainsKey(src[triangle * 3 + k])) fresh++;
+            if (_vertices.Count + fresh > maxVertices) Flush();
             for (int k = 0; k < 3; k++)
             {
-                int i = src[t + k];
-                if (!remap.TryGetValue(i, out var j))
+                int i = src[triangle * 3 + k];
+                if (!_remap.TryGetValue(i, out var j))
                 {
-                    j = vertices.Count;
-                    remap[i] = j;
-                    vertices.Add(mesh.Vertices[i]); normals.Add(mesh.Normals[i]); uvs.Add(mesh.Uvs[i]);
-                    colors?.Add(mesh.Colors![i]);
+                    j = _vertices.Count;
+                    _remap[i] = j;
+                    _vertices.Add(mesh.Vertices[i]); _normals.Add(mesh.Normals[i]); _uvs.Add(mesh.Uvs[i]);
+                    _colors?.Add(mesh.Colors![i]);
                 }
-                indices.Add(j);
+                _indices.Add(j);
             }
         }
-        Flush();
-        return pieces;
 
-        void Flush()
+        public void Flush()
         {
-            if (indices.Count == 0) return;
-            pieces.Add(new Mesh($"{mesh.Name} #{pieces.Count + 1}", vertices.ToArray(), normals.ToArray(), uvs.ToArray(), indices.ToArray(), colors?.ToArray()));
-            remap.Clear(); vertices.Clear(); normals.Clear(); uvs.Clear(); colors?.Clear(); indices.Clear();
+            if (_indices.Count == 0) return;
+            _done.Add(new Mesh($"{mesh.Name} #{_done.Count + 1}", _vertices.ToArray(), _normals.ToArray(), _uvs.ToArray(), _indices.ToArray(), _colors?.ToArray()));
+            _remap.Clear(); _vertices.Clear(); _normals.Clear(); _uvs.Clear(); _colors?.Clear(); _indices.Clear();
+        }
+
+        public IReadOnlyList<Mesh> Finish()
+        {
+            Flush();
+            return _done;
         }
     }
 }

@@ -1,9 +1,11 @@
 namespace CityBus.Platform;
 
 /// <summary>
-/// What one graphics level draws: how far, how far trees and foliage reach, and whether the sun
-/// casts shadows. (No multisampling: raylib makes it only with the window, and its offscreen
-/// targets — the render resolution — have none.) The window reads these; content never needs to.
+/// What one graphics level draws: how far, how far trees, foliage and scenery detail reach, and
+/// whether the sun casts shadows. (No multisampling: raylib makes it only with the window, and
+/// its offscreen targets — the render resolution — have none.) The window reads these; content
+/// never needs to. The fog closes at the draw distance or sooner (800 m by default), so nothing
+/// is seen to stop: the top level draws no farther than the fog lets anything show.
 /// </summary>
 public sealed record QualityPreset(string Name, float DrawDistance, bool Shadows, float DetailDistance)
 {
@@ -12,6 +14,6 @@ public sealed record QualityPreset(string Name, float DrawDistance, bool Shadows
     {
         new QualityPreset("Low", DrawDistance: 260f, Shadows: false, DetailDistance: 60f),
         new QualityPreset("Medium", DrawDistance: 450f, Shadows: false, DetailDistance: 120f),
-        new QualityPreset("High", DrawDistance: 900f, Shadows: true, DetailDistance: 250f),
+        new QualityPreset("High", DrawDistance: 800f, Shadows: true, DetailDistance: 250f),
     };
 }

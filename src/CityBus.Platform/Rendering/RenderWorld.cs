@@ -10,6 +10,8 @@ public sealed class RenderWorld
     readonly PlatformLog? _log;
     int? _memoryMB;
     Resolution? _renderResolution;
+    Resolution? _nativeSize;
+    bool _sizeNoted;
 
     public RenderWorld() { }
 
@@ -33,7 +35,7 @@ public sealed class RenderWorld
 
     /// <summary>The window's size in pixels; the host sets it every frame.</summary>
     public Resolution WindowSize { get; private set; } = new(1280, 720);
-    /// <summary>The size the 3D view is drawn at: the window's until <see cref="SetResolution"/>.</summary>
+    /// <summary>The resolution last asked for with <see cref="SetResolution"/> (the window's size until then); <see cref="ViewSize"/> is what is drawn.</summary>
     public Resolution RenderResolution => _renderResolution ?? WindowSize;
     public bool HasRenderResolution => _renderResolution.HasValue;
     public bool FullScreenRequested { get; private set; }
@@ -70,6 +72,7 @@ public sealed class RenderWorld
             return;
         }
         _renderResolution = new Resolution(width, height);
+        _sizeNoted = false;
     }
 
     /// <summary>
@@ -77,10 +80,35 @@ public sealed class RenderWorld
     /// null until the game says. A desktop window draws the 3D view at
     /// (requested ÷ native) × its current size, so a resized window keeps its sharpness level.
     /// </summary>
-    public Resolution? NativeSize { get; set; }
+    public Resolution? NativeSize
+    {
+        get => _nativeSize;
+        set
+        {
+            _nativeSize = value;
+            _sizeNoted = false;
+        }
+    }
 
     /// <summary>Back to drawing the 3D view at the window's size.</summary>
     public void ClearResolution() => _renderResolution = null;
+
+    /// <summary>The size the 3D view is drawn at this frame, in the window as it now is (see <see cref="RenderSize"/>).</summary>
+    public Resolution ViewSize
+    {
+        get
+        {
+            var size = RenderSize.For(WindowSize, _renderResolution, _nativeSize, out bool unusableNative, out bool clamped);
+            // a bad number is worth one line, not one a frame
+            if ((unusableNative || clamped) && !_sizeNoted && _log != null)
+            {
+                _sizeNoted = true;
+                if (unusableNative) _log.Warning($"The native screen size {_nativeSize} is not usable; resolution requests are taken as pixels.");
+                if (clamped) _log.Warning($"Render resolution {_renderResolution} does not fit the {WindowSize} window; the 3D view is drawn at {size}.");
+            }
+            return size;
+        }
+    }
 
     /// <summary>The host reports the window's size (a minimised window may report 0×0).</summary>
     public void SetWindowSize(int width, int height) => WindowSize = new Resolution(Math.Max(0, width), Math.Max(0, height));

@@ -1,9 +1,11 @@
 namespace CityBus.Platform;
 
 /// <summary>
-/// The window and the 3D view's render resolution. Width and
-/// height are the window's, in pixels, as the host reports them each frame. SetResolution changes
-/// only the size the 3D view is drawn at; the window keeps its size and the picture is scaled to it.
+/// The window and the 3D view's render resolution. Width and height are the window's, in pixels,
+/// as the host reports them each frame. SetResolution changes only the size the 3D view is drawn
+/// at — relative to <see cref="NativeSize"/> once that is set, so a resized window keeps the same
+/// share of sharpness; the window keeps its size, the picture is scaled to it, and the UI is drawn
+/// at the window's full size.
 /// </summary>
 public static class Screen
 {
@@ -12,7 +14,7 @@ public static class Screen
     /// <summary>The screen's density in dots per inch, from the device profile.</summary>
     public static float Dpi => Engine.Current.Java.Profile.Dpi;
 
-    /// <summary>The 3D view's render resolution (the window's size until one is set).</summary>
+    /// <summary>The render resolution last asked for (the window's size until one is set).</summary>
     public static Resolution CurrentResolution => Engine.Current.Rendering.RenderResolution;
 
     /// <summary>Whether full screen was asked for; the window changes only by the player's F11.</summary>

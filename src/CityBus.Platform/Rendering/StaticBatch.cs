@@ -29,6 +29,8 @@ public sealed class StaticBatch
     public int Layer => Key.Layer;
     public Terrain? Terrain => Key.Terrain;
     public TerrainDetail Detail => Key.Detail;
+    /// <summary>Its members are drawn only within the graphics level's detail reach (trees, foliage, scenery detail).</summary>
+    public bool HasDetailReach => Key.Detail != TerrainDetail.None || Key.SceneryDetail;
     public bool CastsShadows => Key.CastsShadows;
     /// <summary>The merged mesh of the shown members, in world space; null when none is shown.</summary>
     public Mesh? Mesh { get; private set; }

@@ -137,6 +137,50 @@ public class MeshSplitterTests
         Assert.Equal(merged.Bounds, BoundsOf(pieces));
     }
 
+    /// <summary>A street of boxes 10 m apart along X, with a tower of boxes at its far end: 12 triangles each.</summary>
+    static Mesh Street(int boxes)
+    {
+        var box = MeshBuilder.Box(System.Numerics.Vector3.One);
+        var parts = new List<(Mesh, System.Numerics.Matrix4x4, Color)>();
+        for (int i = 0; i < boxes; i++) parts.Add((box, System.Numerics.Matrix4x4.CreateTranslation(i * 10f, 0, 0), Color.Gray));
+        for (int i = 0; i < 20; i++) parts.Add((box, System.Numerics.Matrix4x4.CreateTranslation(boxes * 10f, i * 2f, 0), Color.Red));
+        return MeshBuilder.Merge(parts);
+    }
+
+    [Theory]
+    [InlineData(40, 512, 1e6f, 48, 16f)]     // 720 triangles: few enough to stay whole
+    [InlineData(300, 512, 1e6f, 48, 16f)]    // 3840 triangles, 3 km long: compact pieces
+    [InlineData(300, 10000, 1e6f, 48, 16f)]  // a large target keeps it whole
+    [InlineData(300, 24, 1e6f, 48, 25f)]     // pieces stop halving at 25 m across
+    [InlineData(40, 512, 100f, 48, 16f)]     // few triangles but 400 m long: cut to about 100 m pieces
+    [InlineData(40, 512, 100f, 400, 16f)]    // ...unless the pieces would be too small to be worth a draw
+    public void Pieces_for_culling_are_compact_and_keep_every_triangle_once(int boxes, int perPiece, float widest, int fewest, float smallest)
+    {
+        var street = Street(boxes);
+        var pieces = MeshSplitter.SplitForCulling(street, perPiece, widest, fewest, smallest);
+        if (street.TriangleCount <= perPiece * 1.5 && (street.Bounds.Size.X <= widest || street.TriangleCount < 2 * fewest))
+        {
+            Assert.Same(street, Assert.Single(pieces));
+            return;
+        }
+
+        // every triangle once: the same multiset of corner positions
+        static IEnumerable<string> Corners(Mesh m) => Enumerable.Range(0, m.TriangleCount)
+            .Select(t => string.Join(';', Enumerable.Range(0, 3).Select(k => m.Vertices[m.Indices[t * 3 + k]].ToString())));
+        Assert.Equal(Corners(street).Order(), pieces.SelectMany(Corners).Order());
+        Assert.Equal(street.Bounds, BoundsOf(pieces));
+        Assert.True(pieces.Count >= 4);
+        foreach (var p in pieces)
+        {
+            Assert.NotNull(p.Colors);
+            // a piece is either within the target or too small to halve again (its triangles' centres within the smallest side)
+            bool small = p.Bounds.Size.X <= smallest + 1f && p.Bounds.Size.Y <= smallest + 1f;
+            Assert.True(p.TriangleCount <= perPiece || small, $"{p.Name}: {p.TriangleCount} triangles over {p.Bounds.Size}");
+            Assert.True(p.Bounds.Size.X <= widest + 1f || p.TriangleCount < 2 * fewest || small, $"{p.Name}: {p.Bounds.Size.X} m wide with {p.TriangleCount} triangles");
+            Assert.True(p.Bounds.Size.X < street.Bounds.Size.X / 2, $"{p.Name} spans {p.Bounds.Size.X} m of {street.Bounds.Size.X}");
+        }
+    }
+
     static Bounds BoundsOf(IReadOnlyList<Mesh> pieces)
     {
         var b = Bounds.Empty;

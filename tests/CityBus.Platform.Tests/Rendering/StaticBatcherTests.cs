@@ -42,6 +42,33 @@ public class StaticBatcherTests
     }
 
     [Fact]
+    public void Scenery_detail_merges_only_with_scenery_detail_and_keeps_its_reach()
+    {
+        using var t = new TestEngine();
+        var box = MeshBuilder.Box(Vector3.One);
+        var paint = new Material(Color.Gray);
+        for (int i = 0; i < 3; i++) Place(box, paint, new Vector3(i * 3, 0, 5));
+        var lamps = new List<MeshRenderer>();
+        for (int i = 0; i < 4; i++)
+        {
+            var lamp = Place(box, paint, new Vector3(i * 3, 0, 9));
+            lamp.IsSceneryDetail = true;
+            lamps.Add(lamp);
+        }
+        var statics = t.Engine.Rendering.Statics;
+        statics.Refresh(t.Engine.Rendering.Renderers);
+        Assert.Equal(2, statics.Count);
+        Assert.True(FindBatch(statics, 4).HasDetailReach);
+        Assert.False(FindBatch(statics, 3).HasDetailReach);
+        Assert.All(lamps, l => Assert.Same(FindBatch(statics, 4), l.Batch));
+
+        // no longer detail: it moves to the ordinary batch
+        lamps[0].IsSceneryDetail = false;
+        statics.Refresh(t.Engine.Rendering.Renderers);
+        Assert.Equal(new[] { 3, 4 }, Enumerable.Range(0, statics.Count).Select(i => statics[i].MemberCount).Order());
+    }
+
+    [Fact]
     public void Recolouring_a_member_rebuilds_its_batch_and_retexturing_moves_it()
     {
         using var t = new TestEngine();

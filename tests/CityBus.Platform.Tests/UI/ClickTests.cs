@@ -207,4 +207,27 @@ public sealed class ClickTests : IDisposable
         _t.Step();
         Assert.Equal(["Horn"], _clicks);
     }
+
+    [Fact]
+    public void A_press_and_release_inside_one_frame_clicks_and_a_pedal_goes_down_and_up()
+    {
+        // a quick click or touchpad tap: both edges reach the engine before the same frame
+        var events = new List<string>();
+        var gas = Button("Gas", new Vector2(300, 300));
+        gas.OnPressed = () => events.Add("down");
+        gas.OnReleased = () => events.Add("up");
+        Input.SetPointer(new Vector2(300, 300), primaryDown: true);
+        Input.SetPointer(new Vector2(300, 300), primaryDown: false);
+        _t.Step();
+        Assert.Equal(["Gas"], _clicks);
+        Assert.Equal(["down", "up"], events);
+        Assert.False(gas.IsHeld);
+
+        // the pointer jumped to another button and tapped it, all between two frames
+        Button("Horn", new Vector2(900, 300));
+        Input.SetPointer(new Vector2(900, 300), primaryDown: true);
+        Input.SetPointer(new Vector2(900, 300), primaryDown: false);
+        _t.Step();
+        Assert.Equal(["Gas", "Horn"], _clicks);
+    }
 }

@@ -1,0 +1,99 @@
+using System.Diagnostics;
+using CityBus.Desktop;
+using CityBus.Game;
+using CityBus.Platform;
+
+namespace CityBus.RenderBench;
+
+/// <summary>
+/// The game itself in the window: mission 1 as a player has it (the city, the bus at its start
+/// stop, traffic, the driving controls, the mission HUD and the minimap), at one of the game's
+/// four graphics levels, switched by the settings panel's own handler. The bus stands while
+/// traffic goes by. Or, with <paramref name="freeDrive"/>, the developers' free drive at the same levels.
+/// </summary>
+internal static class GameLoop
+{
+    /// <param name="BareMicrosecondsPerFrame">The same frame's 3D drawing by a plain raylib loop (<see cref="BareReplay"/>).</param>
+    /// <param name="Drawn">Each recorded pass: what it drew into, its draws and triangles.</param>
+    public readonly record struct Result(double MicrosecondsPerFrame, double BareMicrosecondsPerFrame, int DrawCalls, int Triangles, Resolution View, double BytesPerFrame, PassTimes Passes, string Drawn);
+
+    public static Result Run(int level, int frames, bool freeDrive = false, string? screenshot = null)
+    {
+        LaunchOptions.TryParse(new[] { "--no-audio" }, out var options, out _);
+        var folder = Path.Combine(Path.GetTempPath(), "citybus-gamebench-" + Environment.ProcessId);
+        using var backend = new RaylibBackend(options);
+        var engine = new Engine(new EngineOptions { Backend = backend, DataFolder = folder, Seed = 1 });
+        try
+        {
+            backend.Attach(engine);
+            Raylib_cs.Raylib.SetTargetFPS(0); // measured flat out
+            var game = new CityBusGame(mission: freeDrive ? null : 1);
+            game.ResetStatics();
+            game.RegisterScenes(engine.Scenes);
+            engine.Scenes.Load(freeDrive ? CityBusGame.TestDrive : game.FirstScene);
+            for (int i = 0; i < 60 * 30 && !Ready(freeDrive); i++) engine.Frame(1f / 60f);
+            if (!Ready(freeDrive)) throw new InvalidOperationException("The mission did not start within 30 game seconds.");
+            SetLevel(engine, level, freeDrive);
+            // the loading overlay goes and traffic fills the streets round the bus
+            for (int i = 0; i < 300; i++) engine.Frame(1f / 60f);
+
+            backend.Recording.Start();
+            engine.Frame(1f / 60f);
+            backend.Recording.Stop();
+
+            // engine and yardstick by turns, so a machine warming up or busy elsewhere favours neither; the best of each
+            double engineTime = double.MaxValue, bareTime = double.MaxValue, bytes = 0;
+            int uploads = backend.Gpu.Uploads;
+            for (int round = 0; round < 2; round++)
+            {
+                GC.Collect();
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                var watch = Stopwatch.StartNew();
+                for (int i = 0; i < frames; i++) engine.Frame(1f / 60f);
+                engineTime = Math.Min(engineTime, watch.Elapsed.TotalMicroseconds / frames);
+                bytes = (double)(GC.GetAllocatedBytesForCurrentThread() - before) / frames;
+                bareTime = Math.Min(bareTime, BareReplay.MicrosecondsPerFrame(backend.Recording, frames));
+            }
+            if (backend.Gpu.Uploads != uploads) Console.WriteLine($"   ({backend.Gpu.Uploads - uploads} uploads while measuring: something keeps changing)");
+            var stats = engine.Rendering.Stats;
+            var result = new Result(engineTime, bareTime, stats.DrawCalls, stats.Triangles, engine.Rendering.ViewSize, bytes,
+                PassTimes.Measure(backend, engine, frames / 2), Describe(backend.Recording));
+            if (screenshot != null)
+            {
+                backend.Screenshots.Request(screenshot);
+                engine.Frame(1f / 60f);
+                backend.Screenshots.Finish();
+            }
+            return result;
+        }
+        finally
+        {
+            engine.Dispose();
+            try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    static string Describe(FrameRecording recording) => string.Join("; ", recording.Passes.Select(p =>
+        $"{(p.IsShadowMap ? "sun" : p.Target == null ? "window" : "target")} {p.Width}×{p.Height}: {p.Draws.Count} draws {p.Draws.Sum(d => d.Mesh.TriangleCount)} tris"));
+
+    static bool Ready(bool freeDrive) =>
+        freeDrive ? Engine.Current.Objects.Find("DriveCanvas") != null
+        : MainGameHandler.IsGamePlay && MainGameHandler.Live is { AllBuses.Count: 1 };
+
+    static void SetLevel(Engine engine, int level, bool freeDrive)
+    {
+        if (!freeDrive)
+        {
+            MainGameHandler.Live!.GraphicQualityButton(level);
+            return;
+        }
+        // the free drive has no settings panel: what its handler does, by hand
+        float scale = MainGameHandler.ResolutionFactor(level);
+        var rendering = engine.Rendering;
+        rendering.NativeSize = rendering.WindowSize;
+        rendering.SetQualityLevel(level == 3 ? 2 : level);
+        rendering.SetResolution(MainGameHandler.ScaledSide(rendering.WindowSize.Width, scale), MainGameHandler.ScaledSide(rendering.WindowSize.Height, scale), fullScreen: true);
+        engine.Objects.Find("Details", includeHidden: true)?.SetActive(level >= 2);
+        foreach (var terrain in engine.Objects.FindComponents<Terrain>(includeHidden: true)) terrain.DrawTreesAndFoliage = level >= 2;
+    }
+}

@@ -1,0 +1,16 @@
+using CityBus.Platform;
+
+namespace CityBus.Desktop;
+
+/// <summary>One piece of an opaque mesh in view, held until the pass draws them all nearest first.</summary>
+internal struct OpaqueDraw
+{
+    public GpuMesh Mesh;
+    public int Piece;
+    public System.Numerics.Matrix4x4 Transform; // raylib's layout
+    public CityBus.Platform.Material Material;
+    public CityBus.Platform.Color Color;
+    public float Distance;
+
+    public static readonly Comparison<OpaqueDraw> NearFirst = (a, b) => a.Distance.CompareTo(b.Distance);
+}

@@ -1,0 +1,8 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace CityBus.Desktop;
+
+/// <summary>One mesh piece drawn in a <see cref="RecordedPass"/>: the raylib mesh, its transform (raylib's layout) and what the lighting shader was told.</summary>
+internal readonly record struct RecordedDraw(
+    Raylib_cs.Mesh Mesh, Matrix4x4 Transform, Texture2D Texture, Raylib_cs.Color Color, Vector4 UvTransform, bool Unlit, Vector3 Emissive, bool Transparent);

@@ -1,0 +1,72 @@
+using System.Diagnostics;
+
+namespace CityBus.Desktop.Tests;
+
+/// <summary>The built executable left running, for tests that work its window from outside; stopped when disposed.</summary>
+public sealed class RunningGame : IDisposable
+{
+    readonly Process _process;
+    readonly List<string> _lines = new();
+
+    RunningGame(Process process, string display)
+    {
+        _process = process;
+        Display = display;
+    }
+
+    /// <summary>The X display the game's window is on.</summary>
+    public string Display { get; }
+
+    /// <summary>Starts the game in <paramref name="workingFolder"/> (it should write nothing there).</summary>
+    public static RunningGame Start(string display, string workingFolder, params string[] args)
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "CityBus.dll");
+        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = workingFolder };
+        start.ArgumentList.Add(dll);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = display;
+        var game = new RunningGame(Process.Start(start)!, display);
+        game._process.OutputDataReceived += (_, e) => game.Add(e.Data);
+        game._process.ErrorDataReceived += (_, e) => game.Add(e.Data);
+        game._process.BeginOutputReadLine();
+        game._process.BeginErrorReadLine();
+        return game;
+    }
+
+    void Add(string? line)
+    {
+        if (line == null || line.StartsWith("ALSA lib", StringComparison.Ordinal)) return;
+        lock (_lines) { _lines.Add(line); Monitor.PulseAll(_lines); }
+    }
+
+    public string Output { get { lock (_lines) return string.Join('\n', _lines); } }
+
+    /// <summary>Waits until the game has printed <paramref name="count"/> lines containing <paramref name="text"/>; the last of them.</summary>
+    public string WaitForLine(string text, int count = 1, double seconds = 30)
+    {
+        var deadline = Stopwatch.StartNew();
+        lock (_lines)
+        {
+            while (true)
+            {
+                var found = _lines.Where(l => l.Contains(text, StringComparison.Ordinal)).ToList();
+                if (found.Count >= count) return found[count - 1];
+                if (_process.HasExited) throw new InvalidOperationException($"The game ended (exit {_process.ExitCode}) before printing '{text}'.\n{string.Join('\n', _lines)}");
+                var left = TimeSpan.FromSeconds(seconds) - deadline.Elapsed;
+                if (left <= TimeSpan.Zero) throw new TimeoutException($"The game did not print '{text}' ({count}×) in {seconds} s.\n{string.Join('\n', _lines)}");
+                Monitor.Wait(_lines, left < TimeSpan.FromMilliseconds(200) ? left : TimeSpan.FromMilliseconds(200));
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            if (!_process.HasExited) _process.Kill(entireProcessTree: true);
+            _process.WaitForExit(10000);
+        }
+        catch (InvalidOperationException) { }
+        _process.Dispose();
+    }
+}
