@@ -1,7 +1,7 @@
 using CityBus.Benchmarks;
 
 // Frame-time benchmarks of the headless engine. Budgets live in docs/architecture.md.
-// Arguments pick groups by name (engine, ui, physics, vehicle, city, driving, game); none runs all.
+// Arguments pick groups by name (engine, ui, physics, vehicle, city, driving, game, mission); none runs all.
 Console.WriteLine("City Bus benchmarks (headless, Release)");
 var groups = new (string Name, Func<IEnumerable<FrameHarness.Result>> Run)[]
 {
@@ -12,6 +12,7 @@ var groups = new (string Name, Func<IEnumerable<FrameHarness.Result>> Run)[]
     ("city", () => [CityBench.Run()]),
     ("driving", DrivingBench.Run),
     ("game", () => [.. GameSceneBench.Run(), GarageBench.Run()]),
+    ("mission", MissionBench.Run),
 };
 var results = new List<FrameHarness.Result>();
 foreach (var (name, run) in groups)

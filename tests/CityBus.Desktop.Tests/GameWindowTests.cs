@@ -37,13 +37,24 @@ public sealed class GameWindowTests : IDisposable
         store.SetInt("Bool", 1);
         store.SetInt("npa", 1);
         store.Save();
-        var result = GameProcess.Run(_screen.Display, "--data", Data, "--frames", "300", "--screenshot", Shot("menu"), "--no-audio");
+        var result = GameProcess.Run(_screen.Display, "--data", Data, "--frames", "700", "--screenshot", Shot("menu"), "--no-audio");
         Assert.True(result.ExitCode == 0, result.ToString());
         var shot = new Screenshot(Shot("menu"));
         Assert.True(IsGreenButton(shot.Around(new(1180, 672))), $"the Start button: {shot.Around(new(1180, 672))}");
         int variety = shot.ColourVariety(300, 100, 980, 600);
         Assert.True(variety > 15, $"the garage should be drawn behind the menu ({variety} colours)");
         Assert.Equal(1, new KeyValueFile(AppFolders.Resolve(Data).StoreFile, new PlatformLog()).GetInt("NewUser"));
+    }
+
+    [WindowFact]
+    public void A_mission_plays_on_silently_when_the_machine_has_no_sound_card()
+    {
+        // these machines have no sound card: the audio device cannot open, and the game must not care
+        var result = GameProcess.Run(_screen.Display, "--data", Data, "--mission", "1", "--frames", "240", "--screenshot", Shot("silent"));
+        Assert.True(result.ExitCode == 0, result.ToString());
+        if (!File.Exists("/proc/asound/cards") || File.ReadAllText("/proc/asound/cards").Contains("no soundcards"))
+            Assert.Contains("runs silent", result.Output);
+        Assert.True(new Screenshot(Shot("silent")).ColourVariety(0, 0, 1280, 720) > 30, "the mission should be drawn");
     }
 
     [WindowTheory]

@@ -46,6 +46,9 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         _sounds[voice] = sound;
     }
 
+    /// <summary>A destroyed source: its sound alias, loop stream and bookkeeping go, even for a clip that ended by itself.</summary>
+    public void Release(AudioSource voice) => Stop(voice);
+
     public void Stop(AudioSource voice)
     {
         if (_loops.Remove(voice, out var loop)) loop.Dispose();

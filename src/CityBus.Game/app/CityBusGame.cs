@@ -6,7 +6,8 @@ namespace CityBus.Game;
 /// The game's scene table: 0 the consent prompt, 1 the start-up screen, 2 the game scene (menu or
 /// mission). Build indices 9 and up are the developers': a shortcut into a mission, a free drive
 /// through the city (the demo lets the autopilot drive it), a fly-over of it, and the
-/// cross-promotion banners over the fly-over.
+/// cross-promotion banners over the fly-over. In the demo the autopilot drives missions too (the
+/// shortcut's, or any started from the menus).
 /// </summary>
 public sealed class CityBusGame(bool demo = false, int? mission = null) : IGameDefinition
 {
@@ -21,7 +22,7 @@ public sealed class CityBusGame(bool demo = false, int? mission = null) : IGameD
     {
         scenes.Register(ConsentScene.BuildIndex, ConsentScene.Build);
         scenes.Register(StartupScene.BuildIndex, StartupScene.Build);
-        scenes.Register(GameScene.BuildIndex, GameScene.Build);
+        scenes.Register(GameScene.BuildIndex, demo ? GameScene.BuildDemo : GameScene.Build);
         if (mission is { } level) MissionShortcut.Register(scenes, level);
         TestDriveScene.Register(scenes, TestDrive, demo);
         scenes.Register(CityPreview, CityPreviewScene.Build);

@@ -13,17 +13,22 @@ public static class GameLevels
     /// <summary>One mission: start point index, destination stop id, seconds given.</summary>
     public readonly record struct Level(int StartPoint, int DestinationStop, float TimeGiven);
 
+    /// <summary>
+    /// The missions. Each time is 1.35 × the slowest of four autopilot runs with traffic
+    /// (seeds 1 to 4) from the end of boarding to the result, rounded up to 10 s; docs/missions.md
+    /// has the measurements.
+    /// </summary>
     public static readonly Level[] All =
     [
-        new(0, 3, 240f),   // Harbour Street → Market Square
-        new(1, 6, 240f),   // Central Park → Riverside
-        new(2, 8, 300f),   // Station Road → North Park, over the river
-        new(3, 1, 240f),   // Old Town → Harbour Street, along the quay
-        new(4, 2, 240f),   // Museum → Central Park
-        new(0, 8, 330f),   // Harbour Street → North Park, the long way
-        new(2, 5, 240f),   // Station Road → Old Town
-        new(3, 7, 240f),   // Old Town → Museum
-        new(1, 4, 240f),   // Central Park → Station Road
-        new(4, 6, 270f),   // Museum → Riverside
+        new(0, 3, 210f),   // Harbour Street → Market Square, along the quay
+        new(1, 6, 140f),   // Central Park → Riverside, over the river
+        new(2, 8, 180f),   // Station Road → North Park, over the river
+        new(3, 1, 210f),   // Old Town → Harbour Street, back to the quay
+        new(4, 2, 200f),   // Museum → Central Park
+        new(0, 4, 210f),   // Harbour Street → Station Road, across the whole city
+        new(2, 5, 200f),   // Station Road → Old Town, a long way west
+        new(3, 7, 140f),   // Old Town → Museum, round the corner
+        new(1, 4, 170f),   // Central Park → Station Road
+        new(4, 6, 230f),   // Museum → Riverside, over the river
     ];
 }

@@ -13,6 +13,13 @@ public static class GameScene
 {
     public const int BuildIndex = 2;
 
+    /// <summary>The game scene of the demo build: missions are driven by the autopilot.</summary>
+    public static void BuildDemo()
+    {
+        Build();
+        new SceneObject("MissionDemo").Add(new MissionDemo());
+    }
+
     public static void Build()
     {
         var controller = new SceneObject("MainGameHandler");
@@ -46,7 +53,7 @@ public static class GameScene
 
         var hud = c.system = new SceneObject("NavigationHud").Add(new NavigationHud());
         foreach (var stop in map.Stops) hud.AddStop(stop.BayCentre);
-        c.BusStopsIcon = [.. hud.StopMarkers];
+        c.BusStopsIcon = StopIcons(hud);
         Maps(c, hud, map);
 
         Audio(c);
@@ -61,8 +68,67 @@ public static class GameScene
         {
             View = driveCamera.Camera,
             Network = map.Roads!.GetComponent<RoadNetwork>(),
+            AskPlayer = () => MainGameHandler.instance?.CurrentActiveBus?.Transform,
         });
         new SceneObject("MenuKeys").Add(new MenuKeys { Controller = c });
+        Mission(c, map, hud);
+    }
+
+    /// <summary>
+    /// What a mission needs on the road: the parking checker and the stops' dressing (sensor checks,
+    /// passengers, arrow strips), the start stop's sparkle, the water's hazard volumes, the route
+    /// line, the map switcher and the target ring on the minimap.
+    /// </summary>
+    static void Mission(MainGameHandler c, CityMap map, NavigationHud hud)
+    {
+        new SceneObject("CheckBusPark").Add(new CheckBusPark());
+        var startStops = new HashSet<int>(GameLevels.StartStops);
+        var startPassengers = new List<SceneObject>();
+        int look = 0;
+        foreach (var stop in map.Stops)
+        {
+            bool start = startStops.Contains(stop.Id);
+            var figures = StopDressing.Dress(stop, passengers: start ? 5 : 3, ref look);
+            if (start) startPassengers.AddRange(figures);
+        }
+        c.StartPassengers = [.. startPassengers];
+        c.StartParticle = StartParticle.Build();
+
+        foreach (var trigger in map.Water!.GetComponentsInChildren<BoxCollider>(includeHidden: true))
+            if (trigger.IsTrigger && trigger.CompareTag(WaterPainter.HazardTag)) trigger.Owner.Add(new HazardVolume());
+
+        var route = new SceneObject("RoutePath") { Layer = NavigationHud.MinimapLayer };
+        route.Add(new NavAgent());
+        route.Add(new LineRenderer { Color = Color.FromHex("#29C5F6"), Width = _DrawPathOnMinimap.LineWidth, Lift = 1.5f });
+        route.Add(new _DrawPathOnMinimap());
+
+        new SceneObject("MinimapHandler").Add(new MinimapHandler
+        {
+            MiniMapCamera = c.MiniMapCamera, FullMapCamera = c.FullMapCamera, BusStopsIcon = c.BusStopsIcon,
+            MiniMap_CanvasImage = c.MiniMap_CanvasImage, FullMap_CanvasImage = c.FullMap_CanvasImage,
+        });
+        new SceneObject("MinimapTarget").Add(new MinimapTarget { Hud = hud, FullMapCamera = c.FullMapCamera, FullMapMarker = FullMap.TargetMarker() });
+    }
+
+    /// <summary>
+    /// The stop squares of the minimap, each under an icon object whose scale the map views set
+    /// (1.4 on the small map, 7 on the full one): at 1.4 a square is the size the HUD gave it.
+    /// </summary>
+    static SceneObject[] StopIcons(NavigationHud hud)
+    {
+        var icons = new SceneObject[hud.StopMarkers.Count];
+        for (int i = 0; i < icons.Length; i++)
+        {
+            var marker = hud.StopMarkers[i];
+            var icon = icons[i] = new SceneObject("BusStopIcon", marker.Parent) { Layer = marker.Layer };
+            icon.Transform.Position = marker.Transform.Position;
+            icon.Transform.LocalScale = MinimapHandler.SmallMapStopIcon;
+            var size = marker.Transform.LocalScale / MinimapHandler.SmallMapStopIcon.X;
+            marker.SetParent(icon, keepWorldPlacement: false);
+            marker.Transform.LocalPosition = Vector3.Zero;
+            marker.Transform.LocalScale = size;
+        }
+        return icons;
     }
 
     static void Sun()

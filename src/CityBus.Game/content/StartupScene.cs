@@ -12,7 +12,7 @@ public static class StartupScene
         var backdrop = UiKit.Screen("StartupBackdrop", 0);
         LoadingOverlay.Splash(backdrop, withBar: false);
         var driver = new SceneObject("DemoSceneManager");
-        var overlay = LoadingOverlay.Build(driver);
+        var overlay = LoadingOverlay.Build(driver, startCovered: false);
         driver.Add(new DemoSceneManager { _loadingManager = overlay });
     }
 }

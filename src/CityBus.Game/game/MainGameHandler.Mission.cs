@@ -7,7 +7,6 @@ namespace CityBus.Game;
 /// <summary>The controller's side of a mission: the bus, the countdown, the fuel, the result and the payout.</summary>
 public sealed partial class MainGameHandler
 {
-    static readonly string[] TwoDigits = BuildTwoDigits();
     int _shownTimerSeconds = int.MinValue;
 
     /// <summary>Creates the mission's bus (catalogue index <paramref name="busIndex"/>) at the start point, drivable, as the player's.</summary>
@@ -56,8 +55,7 @@ public sealed partial class MainGameHandler
         int t = (int)level.TimeGiven;
         if (t == _shownTimerSeconds) return;
         _shownTimerSeconds = t;
-        int minutes = t / 60, seconds = t % 60;
-        TimerText.Text = string.Format(CultureInfo.InvariantCulture, "Time Left {0}:{1}", minutes, TwoDigitsOf(seconds));
+        TimerText.Text = TimerTexts.For(t);
     }
 
     /// <summary>Fuel drains by game time from the moment the mission loads; an empty tank holds the bus and asks to refuel.</summary>
@@ -112,13 +110,4 @@ public sealed partial class MainGameHandler
 
     /// <summary>Kept for controls that may call it; passengers are placed with the scene, so it does nothing.</summary>
     public void SpawnPessengerOnLevelComplete(float timeinterval) { }
-
-    static string TwoDigitsOf(int seconds) => seconds is >= 0 and < 60 ? TwoDigits[seconds] : seconds.ToString("00", CultureInfo.InvariantCulture);
-
-    static string[] BuildTwoDigits()
-    {
-        var texts = new string[60];
-        for (int i = 0; i < texts.Length; i++) texts[i] = i.ToString("00", CultureInfo.InvariantCulture);
-        return texts;
-    }
 }

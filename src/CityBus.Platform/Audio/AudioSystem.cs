@@ -58,6 +58,8 @@ public sealed class AudioSystem : IDisposable
     {
         if (s.State != AudioSource.VoiceState.Stopped) Stop(s);
         _sources.Remove(s);
+        try { _device?.Release(s); }
+        catch (Exception e) { Fail(e); }
     }
 
     internal void Play(AudioSource s)

@@ -25,4 +25,6 @@ public interface IAudioDevice
     void PlayOneShot(AudioSource voice, AudioClip clip, float volume, float pitch);
     /// <summary>Once per frame after the frame's calls (a streaming backend refills its buffers here).</summary>
     void EndFrame();
+    /// <summary>The source is gone (destroyed with its scene): drop whatever is held for it, so nothing keeps its objects alive.</summary>
+    void Release(AudioSource voice);
 }

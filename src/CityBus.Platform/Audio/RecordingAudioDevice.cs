@@ -3,7 +3,7 @@ namespace CityBus.Platform;
 /// <summary>
 /// The headless device: plays nothing, records starts, stops, pauses and one-shots in order
 /// (<see cref="Calls"/>, the last <see cref="MaxCalls"/>), and keeps each voice's current state
-/// (<see cref="VoiceOf"/>). Volume and pitch changes update the voice state only, so an engine
+/// (<see cref="VoiceOf"/>) while its source lives. Volume and pitch changes update the voice state only, so an engine
 /// sound following the revs every frame neither floods the record nor allocates.
 /// </summary>
 public sealed class RecordingAudioDevice : IAudioDevice
@@ -73,6 +73,9 @@ public sealed class RecordingAudioDevice : IAudioDevice
         Record(new AudioCall(AudioCallKind.OneShot, voice.Name, clip.Name, volume, pitch, false));
 
     public void EndFrame() => FramesEnded++;
+
+    /// <summary>Forgets the voice of a destroyed source (its calls stay in the record, by name).</summary>
+    public void Release(AudioSource voice) => _voices.Remove(voice);
 
     RecordedVoice Voice(AudioSource source)
     {

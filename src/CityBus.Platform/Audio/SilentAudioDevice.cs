@@ -12,4 +12,5 @@ public sealed class SilentAudioDevice : IAudioDevice
     public void SetLoop(AudioSource voice, bool loop) { }
     public void PlayOneShot(AudioSource voice, AudioClip clip, float volume, float pitch) { }
     public void EndFrame() { }
+    public void Release(AudioSource voice) { }
 }

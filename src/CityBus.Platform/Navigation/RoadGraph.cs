@@ -18,6 +18,7 @@ public sealed class RoadGraph
     readonly List<RoadJunction> _junctions = new();
     readonly PathSearch _search;
     float[] _trafficLengthSums = Array.Empty<float>();
+    LaneGrid? _laneGrid;
     int _trafficSumsVersion = -1;
     // flat bounds of every edge (min x, min z, max x, max z): ring queries skip far edges cheaply
     Vector4[] _flatBounds = Array.Empty<Vector4>();
@@ -41,9 +42,12 @@ public sealed class RoadGraph
         return node;
     }
 
-    public RoadJunction AddJunction(Vector3 centre, float radius)
+    /// <summary>A junction whose box reaches <paramref name="radius"/> from its centre; its corner kerbs curve with <paramref name="kerbRadius"/> from the box's edge.</summary>
+    public RoadJunction AddJunction(Vector3 centre, float radius, float kerbRadius = 0f)
     {
-        var junction = new RoadJunction(_junctions.Count, centre, radius);
+        if (kerbRadius < 0f || kerbRadius >= radius)
+            throw new ArgumentOutOfRangeException(nameof(kerbRadius), "A junction's kerb radius lies between 0 (square corners) and its box's half size.");
+        var junction = new RoadJunction(_junctions.Count, centre, radius, kerbRadius);
         _junctions.Add(junction);
         Version++;
         return junction;
@@ -110,32 +114,8 @@ public sealed class RoadGraph
     /// </summary>
     public bool NearestLanePoint(Vector3 point, Vector3 heading, out LanePoint lane)
     {
-        var flat = new Vector3(heading.X, 0f, heading.Z);
-        bool useHeading = flat.LengthSquared() > 1e-8f;
-        if (useHeading) flat = Vector3.Normalize(flat);
-
-        lane = default;
-        float best = float.MaxValue;
-        for (int i = 0; i < _edges.Count; i++)
-        {
-            var e = _edges[i];
-            float along = e.DistanceAlong(point);
-            var at = e.Start + e.Direction * along;
-            float score = Vector3.Distance(point, at);
-            if (useHeading)
-            {
-                var d = new Vector3(e.Direction.X, 0f, e.Direction.Z);
-                float len = d.Length();
-                float cos = len > 1e-6f ? Vector3.Dot(d / len, flat) : 1f;
-                score += WrongWayPenalty * (1f - cos) * 0.5f;
-            }
-            if (score < best)
-            {
-                best = score;
-                lane = new LanePoint(e, along, at);
-            }
-        }
-        return lane.IsValid;
+        if (_laneGrid == null || !_laneGrid.Serves(this)) _laneGrid = new LaneGrid(this);
+        return _laneGrid.Nearest(point, heading, out lane);
     }
 
     /// <summary>
@@ -218,9 +198,11 @@ public sealed class RoadGraph
     /// <summary>
     /// A random traffic-lane point between <paramref name="minDistance"/> and
     /// <paramref name="maxDistance"/> of <paramref name="centre"/> (measured flat), spread evenly
-    /// over the length of lane inside that ring; false when no lane passes through it.
+    /// over the length of lane inside that ring; false when no lane passes through it. With
+    /// <paramref name="only"/>, edges of that kind alone count (traffic puts cars down on lanes, never in junctions).
     /// </summary>
-    public bool RandomLanePointNear(Vector3 centre, float minDistance, float maxDistance, Random random, out LanePoint lane)
+    public bool RandomLanePointNear(Vector3 centre, float minDistance, float maxDistance, Random random, out LanePoint lane,
+                                    RoadEdgeKind? only = null)
     {
         lane = default;
         RoadEdge? chosen = null;
@@ -235,7 +217,7 @@ public sealed class RoadGraph
             ref readonly var b = ref bounds[i];
             if (b.X > x1 || b.Z < x0 || b.Y > z1 || b.W < z0) continue;
             var e = _edges[i];
-            if (!e.ForTraffic) continue;
+            if (!e.ForTraffic || (only is { } kind && e.Kind != kind)) continue;
             float inside = RingSpan(e, c, minDistance, maxDistance, out _, out _, out _, out _);
             if (inside <= 0f) continue;
             total += inside;

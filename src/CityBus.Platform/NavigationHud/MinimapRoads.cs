@@ -4,7 +4,7 @@ namespace CityBus.Platform;
 
 /// <summary>
 /// The roads as the minimap draws them: one flat mesh, a strip a lane wide along every lane and
-/// bay of the graph and a square on every junction, all at ground level, so the whole map is a
+/// bay of the graph and the carriageway through every junction, all at ground level, so the whole map is a
 /// single draw.
 /// </summary>
 public static class MinimapRoads
@@ -29,8 +29,23 @@ public static class MinimapRoads
         for (int i = 0; i < junctions.Count; i++)
         {
             var j = junctions[i];
-            float half = j.Radius + 0.2f;
-            w.Quad(j.Centre with { Y = 0f }, new Vector3(half, 0f, 0f), new Vector3(0f, 0f, half), Vector3.UnitY, Vector2.One);
+            var centre = j.Centre with { Y = 0f };
+            if (j.KerbRadius <= 0f)
+            {
+                float half = j.Radius + 0.2f;
+                w.Quad(centre, new Vector3(half, 0f, 0f), new Vector3(0f, 0f, half), Vector3.UnitY, Vector2.One);
+                continue;
+            }
+            // rounded kerbs make the box's corners sidewalk: the middle, and an arm as wide as the carriageway to each lane arriving
+            float width = j.Radius - j.KerbRadius + 0.2f, reach = (j.Radius + 0.2f) / 2f;
+            w.Quad(centre, new Vector3(width, 0f, 0f), new Vector3(0f, 0f, width), Vector3.UnitY, Vector2.One);
+            var incoming = j.Incoming;
+            for (int k = 0; k < incoming.Count; k++)
+            {
+                var d = incoming[k].Direction;
+                var arm = Vector3.Normalize(new Vector3(-d.X, 0f, -d.Z));
+                w.Quad(centre + arm * reach, new Vector3(arm.Z, 0f, -arm.X) * width, arm * reach, Vector3.UnitY, Vector2.One);
+            }
         }
         return w.ToMesh("MinimapRoads");
     }

@@ -5,10 +5,11 @@ namespace CityBus.Platform;
 /// <summary>
 /// The navigation HUD component: a minimap in the top-left corner. An orthographic camera looks
 /// straight down on the player from high above, sees only layer 8 ("Minimap") and draws into a
-/// render texture that a UI image shows. On that layer sit the road map, blue squares for the bus
+/// render texture that a UI image shows; no camera drawing into the window sees that layer. On that layer sit the road map, blue squares for the bus
 /// stops, a pulsing yellow ring for the target and the bus's arrow — its own "MapIcon" child when
-/// it has one, else the HUD's. The map turns with the player's heading (forward is up) unless
-/// <see cref="RotateWithPlayer"/> is off (north up). The game hands it the player with one call,
+/// it has one (grown to the map's scale through a parent the HUD adds), else the HUD's. The map
+/// turns with the player's heading (forward is up) unless <see cref="RotateWithPlayer"/> is off
+/// (north up). The game hands it the player with one call,
 /// <see cref="SetPlayer"/>. Nothing is allocated per frame.
 /// </summary>
 public sealed class NavigationHud : Component
@@ -18,6 +19,8 @@ public sealed class NavigationHud : Component
     public const uint MinimapMask = 1u << MinimapLayer;
     /// <summary>The name of the bus model's own map arrow, used instead of the HUD's when present.</summary>
     public const string MapIconName = "MapIcon";
+    /// <summary>The object the HUD puts between a bus and its own map icon to grow the icon to the map's scale.</summary>
+    public const string IconZoomName = "MapIconZoom";
     /// <summary>About how long a vehicle's own map icon is, in metres.</summary>
     const float BusIconLength = 4f;
     const float CameraAltitude = 300f;
@@ -29,7 +32,7 @@ public sealed class NavigationHud : Component
     Mesh _stopMesh = null!;
     Material _stopMaterial = null!;
     SceneObject _arrow = null!, _ring = null!;
-    Transform? _playerIcon;
+    Transform? _playerIcon, _iconZoom;
     bool _built;
 
     /// <summary>Pixels of the map texture along each side.</summary>
@@ -121,8 +124,22 @@ public sealed class NavigationHud : Component
             Engine.Log.Warning($"'{MapIconName}' under '{player!.Owner.Name}' is not on layer {MinimapLayer} (\"Minimap\"); the minimap draws its own arrow instead.");
             _playerIcon = null;
         }
+        _iconZoom = _playerIcon == null ? null : ZoomFor(_playerIcon);
         _arrow.SetActive(player != null && _playerIcon == null);
         Follow();
+    }
+
+    /// <summary>
+    /// The icon's zoom parent, made the first time: the HUD grows the icon through it, so the
+    /// icon's own scale stays the game's to set (a full map may want it larger still).
+    /// </summary>
+    static Transform ZoomFor(Transform icon)
+    {
+        var parent = icon.Owner.Parent;
+        if (parent?.Name == IconZoomName) return parent.Transform;
+        var zoom = new SceneObject(IconZoomName, parent) { Layer = MinimapLayer };
+        icon.Owner.SetParent(zoom, keepWorldPlacement: false);
+        return zoom.Transform;
     }
 
     /// <summary>The place the ring marks (the next stop or bay); null hides the ring.</summary>
@@ -172,12 +189,15 @@ public sealed class NavigationHud : Component
         Follow();
     }
 
-    /// <summary>Map markers float in the world: no camera but the minimap's may draw them.</summary>
+    /// <summary>
+    /// Map markers float in the world: no camera drawing into the window may show them. Cameras
+    /// drawing into a picture (this minimap, a full map of the city) keep what they look at.
+    /// </summary>
     void KeepLayerPrivate()
     {
         var cameras = Engine.Rendering.Cameras;
         for (int i = 0; i < cameras.Count; i++)
-            if (cameras[i] != MapCamera) cameras[i].CullingMask &= ~MinimapMask;
+            if (cameras[i] != MapCamera && cameras[i].Target == null) cameras[i].CullingMask &= ~MinimapMask;
     }
 
     void Follow()
@@ -200,11 +220,11 @@ public sealed class NavigationHud : Component
                 _arrow.Transform.SetPositionAndRotation(new Vector3(p.X, ArrowHeight, p.Z), Yaw(heading));
                 _arrow.Transform.LocalScale = new Vector3(size, 1f, size);
             }
-            else if (_playerIcon != null)
+            else if (_iconZoom != null)
             {
                 // the bus's own icon is a few metres long: grow it to read at the map's scale
                 float k = size / BusIconLength;
-                _playerIcon.LocalScale = new Vector3(k, 1f, k);
+                _iconZoom.LocalScale = new Vector3(k, 1f, k);
             }
         }
         if (Target != null) PlaceRing(centre, up);
@@ -213,7 +233,7 @@ public sealed class NavigationHud : Component
     void SetPlayerGone()
     {
         Player = null;
-        _playerIcon = null;
+        _playerIcon = _iconZoom = null;
         _arrow.Hide();
     }
 

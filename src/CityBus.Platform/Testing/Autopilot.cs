@@ -5,9 +5,11 @@ namespace CityBus.Platform;
 /// <summary>
 /// Drives a vehicle (the player's, unless told otherwise) along the road graph to a point and
 /// stops there with its middle on the point — in a bay that covers both of its sensors. It plans
-/// a route that a long bus can take, lays a path for the front axle with wide arcs through the
-/// junctions, steers along it, and keeps to speeds that suit the bends, the traffic ahead and
-/// the stop. Stuck against something, it backs up a little and tries again. It drives through
+/// the quickest route, lays a path for the front axle that takes every turn without a wheel on a
+/// kerb, steers along it, and keeps to speeds that suit the bends, the traffic ahead and the
+/// stop. At a junction it goes only when no car is in it and none is coming up where its body
+/// will swing, and claims it so that traffic keeps back until it is through. Stuck against
+/// something, it backs up a little and tries again. It drives through
 /// <see cref="Vehicle.ScriptedInput"/>, one control step per physics step (<see cref="Step"/>);
 /// <see cref="AutopilotDriver"/> calls it in a scene. Needs only the engine and the vehicle.
 /// </summary>
@@ -20,11 +22,22 @@ public sealed class Autopilot
     const float StuckSeconds = 4f;
     const float OffPathMetres = 4f;
     const float BackUpSeconds = 3f, BackUpMetres = 4f;
-    /// <summary>The front bumper waits this far before a junction's waiting point.</summary>
-    const float JunctionStop = 1f;
-    const float JunctionLook = 40f;
+    /// <summary>
+    /// The front bumper waits this far before a junction's waiting point: clear of the metre
+    /// beyond the junction's box in which traffic counts it as standing in the junction (and would
+    /// wait for it while it waits for them).
+    /// </summary>
+    const float JunctionStop = 2f;
+    /// <summary>The front bumper waits this far before the end of a bay it leaves.</summary>
+    const float MergeStop = 1f;
     /// <summary>Seconds waiting at a junction before the bus asks traffic to let it have its turn.</summary>
     const float TurnAfter = 2f;
+    /// <summary>Metres before it could stop for a junction at which the bus decides whether to go.</summary>
+    const float CommitAhead = 1f;
+    /// <summary>Seconds of a car's way on between the bus's look and its claim taking hold (a frame or two): a standing car is judged where it stands.</summary>
+    const float CommitLag = 0.1f;
+    /// <summary>Metres up the lane a bus leaving a lay-by looks for cars coming: at town speed, several seconds.</summary>
+    const float MergeLook = 60f;
 
     readonly Engine _engine;
     readonly AutopilotTraffic _traffic = new();
@@ -34,10 +47,9 @@ public sealed class Autopilot
     float _stuckTime, _recoverTime;
     Vector3 _recoverFrom;
     TrafficSystem? _trafficSystem;
-    int _nextJunction;
-    bool _mayGo;
-    RoadJunction? _claimed;
-    float _claimedUntil;
+    int _nextJunction, _nextMerge;
+    // junctions claimed from traffic, each until the bus's middle is this far along the path
+    readonly List<(RoadJunction Junction, float Until)> _claims = new(4);
 
     public Autopilot(Engine engine) => _engine = engine;
 
@@ -102,8 +114,6 @@ public sealed class Autopilot
         if (!graph.NearestLanePoint(front, Flat(vehicle.Transform.Forward), out var start)
             || !graph.NearestLanePoint(Target, _bayForward ?? Vector3.Zero, out var goal))
             return Fail("no lane near the vehicle or the target");
-        // right turns are the hard ones for a long bus: the longer, the more a detour is worth
-        Route.RightTurnPenalty = vehicle.Figures.BodySize.Z > 14f ? 600f : 60f;
         if (!Route.Find(graph, start, goal))
             return Fail($"no way by road from {start.Position} to {goal.Position}");
         Path.FitTo(vehicle.Figures);
@@ -111,7 +121,7 @@ public sealed class Autopilot
         Speeds.Plan(Path);
         _frontIndex = _centreIndex = 0;
         _nextJunction = 0;
-        _mayGo = false;
+        _nextMerge = 0;
         _trafficSystem = _engine.Objects.FindComponent<TrafficSystem>();
         _stuckTime = 0f;
         WaitingTime = 0f;
@@ -161,14 +171,14 @@ public sealed class Autopilot
             float gap = _traffic.GapAhead(_engine.Physics, vehicle, Path, frontAlong, speed);
             float allowed = AutopilotTraffic.SpeedFor(gap);
             if (allowed < wanted) { wanted = allowed; waiting = allowed < 0.5f; }
-            float toLine = JunctionGap(vehicle, frontAlong);
+            float toLine = MathF.Min(JunctionGap(vehicle, frontAlong, speed), MergeGap(vehicle, frontAlong, speed));
             allowed = MathF.Sqrt(2f * StopBraking * MathF.Max(0f, toLine));
             if (allowed < wanted) { wanted = allowed; waiting |= allowed < 0.5f; }
         }
         WantedSpeed = wanted;
         WaitingTime = waiting ? WaitingTime + dt : 0f;
 
-        if (_claimed != null && centreAlong > _claimedUntil) ReleaseClaim();
+        ReleasePassed(centreAlong);
         if (RemainingDistance < ArriveTolerance && MathF.Abs(speed) < 0.15f)
         {
             ReleaseClaim();
@@ -184,90 +194,172 @@ public sealed class Autopilot
 
     /// <summary>
     /// Giving way: metres from the front bumper to where it waits for the next junction, while
-    /// traffic holds that junction or stands on the path through it; infinity when it may go.
-    /// Once the bumper is past the waiting point the bus is committed and does not stop for it.
+    /// that junction is not free; infinity when it may go. It decides while it can still stop
+    /// short of the waiting point: finding the junction free then, it claims it at once (traffic
+    /// holds back from then on) and is committed; finding it taken, it stops and waits there.
     /// </summary>
-    float JunctionGap(Vehicle vehicle, float frontAlong)
+    float JunctionGap(Vehicle vehicle, float frontAlong, float speed)
     {
         var f = vehicle.Figures;
         float bumper = frontAlong + (f.BodyCentre.Z + f.BodySize.Z / 2f - f.FrontAxleZ);
+        float stopping = speed * speed / (2f * StopBraking) + CommitAhead;
         var junctions = Path.Junctions;
-        // committed once past the waiting point having been let go (or too far past to stop)
-        while (_nextJunction < junctions.Count && bumper > junctions[_nextJunction].WaitAlong - JunctionStop + 0.5f
-               && (_mayGo || bumper > junctions[_nextJunction].WaitAlong + 2f))
+        while (_nextJunction < junctions.Count)
         {
-            _mayGo = false;
-            // committed: traffic keeps back until the whole bus is through
-            var passed = junctions[_nextJunction++];
-            if (_trafficSystem is { IsDestroyed: false } traffic)
-            {
-                ReleaseClaim();
-                traffic.Claim(passed.Junction, passed.KeepBack, passing: true);
-                _claimed = passed.Junction;
-                _claimedUntil = passed.ClearAlong + f.BodySize.Z;
-            }
+            var next = junctions[_nextJunction];
+            float stopAt = next.WaitAlong - JunctionStop;
+            if (bumper < stopAt - stopping) break;                            // not yet: it could still stop comfortably later
+            // not while it has still to leave a lay-by before it: a claim would hold the cars it joins behind
+            if (_nextMerge < Path.Merges.Count && Path.Merges[_nextMerge].WaitAlong < next.WaitAlong) break;
+            bool overshot = bumper > next.WaitAlong + 2f;                     // too far in to stop: go on through
+            if (!overshot && !IsFree(vehicle, next, bumper)) break;
+            Commit(next, f);
         }
         if (_nextJunction >= junctions.Count) return float.PositiveInfinity;
-        var next = junctions[_nextJunction];
-        float stopAt = next.WaitAlong - JunctionStop;
-        if (stopAt - bumper > JunctionLook) return float.PositiveInfinity;
-        _mayGo = !HeldByTraffic(next) && !_traffic.Blocked(_engine.Physics, vehicle, Path, next.WaitAlong, next.ClearAlong);
-        if (_mayGo) return float.PositiveInfinity;
+        var ahead = junctions[_nextJunction];
+        float toStop = ahead.WaitAlong - JunctionStop - bumper;
+        if (bumper < ahead.WaitAlong - JunctionStop - stopping) return float.PositiveInfinity; // decides on arrival
         // waited a while at the point: ask traffic to hold back newcomers so the junction empties
-        if (WaitingTime > TurnAfter && bumper > stopAt - 3f && _claimed != next.Junction && _trafficSystem is { IsDestroyed: false } waiting)
+        if (WaitingTime > TurnAfter && toStop < 3f && !HasClaimed(ahead.Junction) && _trafficSystem is { IsDestroyed: false } waiting)
         {
-            ReleaseClaim();
-            waiting.Claim(next.Junction, next.KeepBack, passing: false);
-            _claimed = next.Junction;
-            _claimedUntil = float.MaxValue;
+            waiting.Claim(ahead.Junction, ahead.KeepBack, passing: false, ahead.Approach);
+            _claims.Add((ahead.Junction, float.MaxValue));
         }
-        return stopAt - bumper;
+        return toStop;
     }
 
     /// <summary>
-    /// Cars let into the junction are waited for. Before a wide swing, so are cars coming up the
-    /// lane the bus swings out into (the one beside its exit, running the other way): once the bus
-    /// claims the junction they would stop at a line inside its swing (those further off keep back).
+    /// Leaving a lay-by: metres from the front bumper to where it waits, straight in the bay,
+    /// while the lane it joins is not clear; infinity when it may go. As at a junction it decides
+    /// while it can still stop; once it goes, the cars coming up see it ahead and keep behind it.
     /// </summary>
-    bool HeldByTraffic(in AutopilotJunction junction)
+    float MergeGap(Vehicle vehicle, float frontAlong, float speed)
     {
+        var f = vehicle.Figures;
+        float bumper = frontAlong + (f.BodyCentre.Z + f.BodySize.Z / 2f - f.FrontAxleZ);
+        float stopping = speed * speed / (2f * StopBraking) + CommitAhead;
+        var merges = Path.Merges;
+        while (_nextMerge < merges.Count)
+        {
+            var next = merges[_nextMerge];
+            float stopAt = next.WaitAlong - MergeStop;
+            if (bumper < stopAt - stopping) break;
+            if (bumper <= next.WaitAlong + 2f && !MayJoin(vehicle, next)) break;
+            // a junction it has to decide on before it could stop again, once out: both at once
+            var junctions = Path.Junctions;
+            bool decideJunction = _nextJunction < junctions.Count
+                                  && junctions[_nextJunction].WaitAlong - JunctionStop < next.ClearAlong + f.BodySize.Z;
+            if (decideJunction && !IsFree(vehicle, junctions[_nextJunction], bumper)) break;
+            _nextMerge++;
+            if (decideJunction) Commit(junctions[_nextJunction], f);
+        }
+        if (_nextMerge >= merges.Count) return float.PositiveInfinity;
+        var ahead = merges[_nextMerge];
+        if (bumper < ahead.WaitAlong - MergeStop - stopping) return float.PositiveInfinity;
+        return ahead.WaitAlong - MergeStop - bumper;
+    }
+
+    /// <summary>The lane is clear to join: nothing on the way out, and no car coming up it within <see cref="MergeLook"/> of where the bus joins.</summary>
+    bool MayJoin(Vehicle vehicle, in AutopilotMerge merge)
+    {
+        if (_traffic.Blocked(_engine.Physics, vehicle, Path, merge.WaitAlong, merge.ClearAlong)) return false;
         var traffic = _trafficSystem;
-        if (traffic == null || traffic.IsDestroyed) return false;
+        if (traffic == null || traffic.IsDestroyed) return true;
         var cars = traffic.Cars;
         for (int i = 0; i < cars.Count; i++)
         {
             var car = cars[i];
             if (!car.IsDriving) continue;
-            if (car.Holding == junction.Junction) return true;
-            if (junction.Swings && ComingUpTo(car, junction)) return true;
+            var plan = car.Plan;
+            for (int k = 0; k < plan.Count; k++)
+            {
+                if (plan[k] != merge.Lane) continue;
+                float toJoin = plan.StartOf(k) + merge.Lane.Length - car.FrontReach;
+                if (toJoin < MergeLook && toJoin > -car.Model.Length - 2f) return false;
+                break;
+            }
         }
-        return false;
+        return true;
     }
 
-    static bool ComingUpTo(TrafficCar car, in AutopilotJunction junction)
+    /// <summary>Going through: traffic not yet let in keeps back until the whole bus is through.</summary>
+    void Commit(in AutopilotJunction junction, VehicleFigures f)
     {
+        _nextJunction++;
+        if (_trafficSystem is not { IsDestroyed: false } traffic) return;
+        // a waiting claim becomes a passing one
+        traffic.Claim(junction.Junction, junction.KeepBack, passing: true, junction.Approach);
+        for (int i = _claims.Count - 1; i >= 0; i--) if (_claims[i].Junction == junction.Junction) _claims.RemoveAt(i);
+        _claims.Add((junction.Junction, junction.ClearAlong + f.BodySize.Z));
+    }
+
+    /// <summary>
+    /// Free to go: nothing standing on the way through the junction, no car let into it, and no
+    /// car coming up a lane the bus's body reaches into that would not keep back once it claims.
+    /// (Cars ahead of it in its own lane are not held by its claim: they go first.)
+    /// </summary>
+    bool IsFree(Vehicle vehicle, in AutopilotJunction junction, float bumper)
+    {
+        if (_traffic.Blocked(_engine.Physics, vehicle, Path, MathF.Max(bumper, junction.WaitAlong), junction.ClearAlong)) return false;
+        var traffic = _trafficSystem;
+        if (traffic == null || traffic.IsDestroyed) return true;
+        var cars = traffic.Cars;
+        for (int i = 0; i < cars.Count; i++)
+        {
+            var car = cars[i];
+            if (!car.IsDriving) continue;
+            if (car.Holding == junction.Junction) return false;
+            if (OnSweptLane(car, junction) && WaitsFor(car, junction.Junction, junction.KeepBack)) return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Whether the bus waits for <paramref name="car"/> before claiming <paramref name="junction"/>
+    /// with <paramref name="keepBack"/>: when the car would not keep back that far (by the rule
+    /// traffic follows, <see cref="TrafficCar.KeepsBack"/>) but drive on to its stop line. So every
+    /// car coming up is either waited for or held.
+    /// </summary>
+    public static bool WaitsFor(TrafficCar car, RoadJunction junction, float keepBack) =>
+        !TrafficCar.KeepsBack(car.ToStopLine(junction) - car.Speed * CommitLag, keepBack);
+
+    /// <summary>Whether the car will arrive at the junction by one of the lanes the bus's body reaches into.</summary>
+    static bool OnSweptLane(TrafficCar car, in AutopilotJunction junction)
+    {
+        var swept = junction.SweptLanes;
+        if (swept.Count == 0) return false;
         var plan = car.Plan;
         for (int k = 0; k < plan.Count; k++)
         {
             if (plan[k].EntersJunction != junction.Junction) continue;
-            if (!BesideExit(plan[k], junction.Exit)) return false;
-            float toLine = plan.StartOf(k) + plan[k].Length - car.FrontReach;
-            return toLine < junction.KeepBack - 1f;
+            for (int s = 0; s < swept.Count; s++) if (swept[s] == plan[k]) return true;
+            return false;
         }
         return false;
     }
 
-    void ReleaseClaim()
+    bool HasClaimed(RoadJunction junction)
     {
-        if (_claimed != null && _trafficSystem is { IsDestroyed: false } traffic) traffic.Release(_claimed);
-        _claimed = null;
+        for (int i = 0; i < _claims.Count; i++) if (_claims[i].Junction == junction) return true;
+        return false;
     }
 
-    /// <summary>Whether <paramref name="lane"/> arrives at the junction beside the lane the bus leaves by, running the other way.</summary>
-    static bool BesideExit(RoadEdge lane, RoadEdge? exit)
+    /// <summary>Gives back the junctions the whole bus is through.</summary>
+    void ReleasePassed(float centreAlong)
     {
-        if (exit == null) return true;
-        return Vector3.Dot(lane.Direction, exit.Direction) < -0.9f && Vector3.Distance(lane.End, exit.Start) < 9f;
+        for (int i = _claims.Count - 1; i >= 0; i--)
+        {
+            if (centreAlong <= _claims[i].Until) continue;
+            if (_trafficSystem is { IsDestroyed: false } traffic) traffic.Release(_claims[i].Junction);
+            _claims.RemoveAt(i);
+        }
+    }
+
+    void ReleaseClaim()
+    {
+        if (_trafficSystem is { IsDestroyed: false } traffic)
+            for (int i = 0; i < _claims.Count; i++) traffic.Release(_claims[i].Junction);
+        _claims.Clear();
     }
 
     void StartRecovery(Vehicle vehicle, string why)

@@ -3,10 +3,12 @@ using System.Numerics;
 namespace CityBus.Platform;
 
 /// <summary>
-/// The line the autopilot steers the bus's front axle along: the route's lane lines, with each
-/// turn through a junction made one arc wide enough for the bus (the two lane lines meeting at
-/// a corner, the corner rounded off), and every other bend rounded too. Kept as points a short
-/// step apart with their distance along, heading and curvature (positive turning right).
+/// The line the autopilot steers the bus's front axle along: the route's lane lines, every bend
+/// rounded off, and each turn through a junction laid as the whole bus takes it — one point of
+/// it (the pivot, the front axle, or between) on a bend from lane to lane that keeps every wheel
+/// clear of the junction's kerbs, moving off its lane only if it must — and kept as the line its
+/// front axle runs on then. Kept as points a short step apart with their distance along, heading
+/// and curvature (positive turning right).
 /// </summary>
 public sealed class AutopilotPath
 {
@@ -14,51 +16,66 @@ public sealed class AutopilotPath
 
     readonly List<Vector3> _corners = new();
     readonly List<float> _radii = new();
+    // curvature of the straight piece leading into each corner: the sampled pieces of a turn carry theirs
+    readonly List<float> _bends = new();
+    readonly AutopilotTurn _turn = new();
+    readonly AutopilotTurn _candidate = new();
+    readonly AutopilotSweep _sweep = new();
+    VehicleFigures? _fitted;
     readonly List<Vector3> _points = new();
     readonly List<float> _along = new();
     readonly List<float> _curvature = new();
     readonly List<float> _limits = new();
     readonly List<AutopilotJunction> _junctions = new();
+    readonly List<AutopilotMerge> _merges = new();
+    readonly List<(Vector3 Wait, Vector3 Clear, RoadEdge Lane)> _mergePoints = new();
     // the end of the last turn's run-out: lane corners before it are inside the turn and skipped
     Vector3 _runOutEnd, _runOutDirection;
-    RoadEdge? _exit;
     bool _inRunOut;
-    readonly List<(RoadJunction Junction, Vector3 Wait, Vector3 Clear, bool Swings, RoadEdge? Approach, RoadEdge? Exit, float KeepBack)> _junctionPoints = new();
+    readonly List<(RoadJunction Junction, Vector3 Wait, Vector3 Clear, RoadEdge? Approach, RoadEdge[] Swept, float KeepBack, float Clearance)> _junctionPoints = new();
 
-    /// <summary>Radius of the arc through a junction, metres (the front axle's circle); see <see cref="FitTo"/>.</summary>
-    public float TurnRadius { get; set; } = 10.5f;
+    /// <summary>The tightest circle the pivot is planned on through a junction, metres: the full lock's, with some lock left to correct.</summary>
+    public float MinTurnRadius { get; set; } = 6f;
     /// <summary>Radius other bends are rounded to (lay-bys, bridge ramps), at most.</summary>
     public float BendRadius { get; set; } = 16f;
-    /// <summary>How far the inner rear wheel's circle lies inside the front axle's, metres: wheelbase and track.</summary>
-    public float Wheelbase { get; set; } = 5.9f;
-    public float RearHalfTrack { get; set; } = 1.1f;
+    /// <summary>From the pivot forward to the front axle, metres.</summary>
+    public float Wheelbase { get; set; } = 5.75f;
     /// <summary>Half the body's width plus a margin: how near the road's edge the path may swing.</summary>
     public float EdgeReach { get; set; } = 1.55f;
     /// <summary>Metres over which the path moves out before a wide turn and back after it.</summary>
     public float Blend { get; set; } = 14f;
-    /// <summary>Kept between the inner rear wheel and a junction's inner corner, metres.</summary>
-    public float CornerMargin { get; set; } = 0.6f;
+    /// <summary>Kept between the middle of every wheel and a kerb through a junction, metres (a twin tyre is half a metre wide).</summary>
+    public float KerbMargin { get; set; } = 0.5f;
+    /// <summary>Metres over which a turn winds the steering on, and off again.</summary>
+    public float Transition { get; set; } = 3f;
+    /// <summary>Kept between the bus's swing and a car waiting behind the stop line of a lane it reaches into, metres.</summary>
+    public float WaitingRoom { get; set; } = 1.5f;
+    /// <summary>How far back cars wait for a junction the bus goes through whose lanes it does not reach into, metres.</summary>
+    public const float LeastKeepBack = 2f;
+    /// <summary>The share of the full lock a turn is planned with.</summary>
+    const float LockUse = 0.9f;
 
-    /// <summary>Sizes the arcs for a vehicle: a quarter wider than its front axle's tightest circle.</summary>
+    /// <summary>Sizes the turns for a vehicle: its wheelbase, its tightest circle, its wheels and body.</summary>
     public void FitTo(VehicleFigures figures)
     {
+        if (figures != _fitted) _chosen.Clear();
+        _fitted = figures;
         Wheelbase = MathF.Max(figures.Wheelbase, 1f);
-        float lockRadius = Wheelbase / MathF.Sin(Math.Clamp(figures.FullLock, 10f, 60f) * MathF.PI / 180f);
-        TurnRadius = lockRadius * 1.25f;
-        float track = 0f;
-        foreach (var axle in figures.Axles) if (!axle.Steered) track = MathF.Max(track, axle.HalfTrack);
-        RearHalfTrack = (track > 0f ? track : figures.BodySize.X / 2f) + 0.15f;
+        float lockAngle = Math.Clamp(figures.FullLock, 10f, 70f) * MathF.PI / 180f;
+        MinTurnRadius = Wheelbase / MathF.Tan(lockAngle * LockUse);
         bool rearSteers = false;
         foreach (var axle in figures.Axles) if (axle.Steered && axle.Z < figures.PivotZ) rearSteers = true;
-        // a steered rear axle swings the tail out as the bus weaves across: keep further in
         EdgeReach = figures.BodySize.X / 2f + 0.25f;
         // long buses weave across more gently, or the tail overshoots
         Blend = MathF.Max(14f, figures.BodySize.Z * (rearSteers ? 1.6f : 1.1f));
+        _sweep.FitTo(figures);
     }
 
     public IReadOnlyList<Vector3> Points => _points;
     /// <summary>The junctions the path goes through, in order.</summary>
     public IReadOnlyList<AutopilotJunction> Junctions => _junctions;
+    /// <summary>Where the path leaves a lay-by for a lane, in order.</summary>
+    public IReadOnlyList<AutopilotMerge> Merges => _merges;
     public int Count => _points.Count;
     public float Length => _along.Count == 0 ? 0f : _along[^1];
     /// <summary>Where along the path the goal is (the bus's middle stops there).</summary>
@@ -77,8 +94,8 @@ public sealed class AutopilotPath
     /// </summary>
     public void Build(IReadOnlyList<RoadEdge> edges, LanePoint start, LanePoint goal, float runOn = 25f)
     {
-        _corners.Clear(); _radii.Clear(); _points.Clear(); _along.Clear(); _curvature.Clear(); _limits.Clear();
-        _junctions.Clear(); _junctionPoints.Clear();
+        _corners.Clear(); _radii.Clear(); _bends.Clear(); _points.Clear(); _along.Clear(); _curvature.Clear(); _limits.Clear();
+        _junctions.Clear(); _junctionPoints.Clear(); _merges.Clear(); _mergePoints.Clear();
         _inRunOut = false;
         if (edges.Count == 0) return;
         var speeds = new List<float>();
@@ -93,20 +110,21 @@ public sealed class AutopilotPath
                 // the whole way through this junction: one corner where the lane lines cross
                 int j = i;
                 while (j + 1 < edges.Count && edges[j + 1].Junction == e.Junction) j++;
-                var arriving = i > 0 ? edges[i - 1].Direction : e.Direction;
+                var arriving = i > 0 ? edges[i - 1].Direction : ArrivingAt(e);
                 var leaving = j + 1 < edges.Count ? edges[j + 1].Direction : edges[j].Direction;
                 var approach = i > 0 ? edges[i - 1] : null;
-                _exit = j + 1 < edges.Count ? edges[j + 1] : null;
                 if (MathF.Abs(AutopilotRoute.Side(arriving, leaving)) > 0.2f)
                     AddTurn(e.Junction, approach, e.Start, arriving, edges[j].End, leaving, e.SpeedLimit, speeds);
                 else
                 {
                     AddCorner(edges[j].End, BendRadius, e.SpeedLimit, speeds);
-                    _junctionPoints.Add((e.Junction, e.Start, edges[j].End + leaving * 6f, false, approach, _exit, TrafficDriver.FarStopLine));
+                    _junctionPoints.Add((e.Junction, e.Start, edges[j].End + leaving * 6f, approach, Array.Empty<RoadEdge>(), LeastKeepBack, float.PositiveInfinity));
                 }
                 i = j + 1;
                 continue;
             }
+            if (!last && e.Kind == RoadEdgeKind.Bay && edges[i + 1].Kind == RoadEdgeKind.Lane && LaneInto(e.To) is { } lane)
+                _mergePoints.Add((e.Start, e.End + lane.Direction * 6f, lane));
             AddCorner(last ? goal.Position : e.End, BendRadius, e.SpeedLimit, speeds);
             i++;
         }
@@ -115,66 +133,201 @@ public sealed class AutopilotPath
         AddRunOn(goal, runOn, speeds);
         Sample(goalCorner, speeds);
         int hint = 0;
-        foreach (var (junction, wait, clear, swings, approach, exitEdge, keepBack) in _junctionPoints)
+        foreach (var (junction, wait, clear, approach, swept, keepBack, clearance) in _junctionPoints)
         {
             hint = Project(wait, hint, 400f, out float waitAlong, out _, out _);
             Project(clear, hint, 400f, out float clearAlong, out _, out _);
-            _junctions.Add(new AutopilotJunction(junction, waitAlong, MathF.Max(clearAlong, waitAlong), swings, approach, exitEdge, keepBack));
+            _junctions.Add(new AutopilotJunction(junction, waitAlong, MathF.Max(clearAlong, waitAlong), approach, swept, keepBack, clearance));
+        }
+        hint = 0;
+        foreach (var (wait, clear, lane) in _mergePoints)
+        {
+            hint = Project(wait, hint, 400f, out float waitAlong, out _, out _);
+            Project(clear, hint, 400f, out float clearAlong, out _, out _);
+            _merges.Add(new AutopilotMerge(waitAlong, MathF.Max(clearAlong, waitAlong), lane));
         }
     }
 
     /// <summary>
-    /// A turn through <paramref name="junction"/>: where the lane lines cross, rounded by the
-    /// turning arc. If the inner rear wheel would cut the junction's inner corner, both lines
-    /// move out (the bus swings wide, as bus drivers do) just far enough for it to clear.
+    /// A turn through <paramref name="junction"/>, from the lane through <paramref name="entry"/> to
+    /// the lane through <paramref name="exit"/>, the way <see cref="ChooseTurn"/> finds that keeps
+    /// every wheel clear of the kerbs; the front axle's line is where the bus's front goes then.
     /// </summary>
     void AddTurn(RoadJunction junction, RoadEdge? approach, Vector3 entry, Vector3 arriving, Vector3 exit, Vector3 leaving, float speed, List<float> speeds)
     {
-        var crossing = Crossing(entry, arriving, exit, leaving);
-        float side = AutopilotRoute.Side(arriving, leaving) > 0f ? 1f : -1f;
-        // a frame turned so the turn goes from +y towards +x, centred on the junction
-        var ey = Vector2.Normalize(Flat(arriving));
-        var ex = new Vector2(ey.Y, -ey.X) * side;
-        var local = Flat(crossing - junction.Centre);
-        float xLane = Vector2.Dot(local, ex), yLane = Vector2.Dot(local, ey);
-        float h = junction.Radius, r = TurnRadius;
-        float inner = MathF.Sqrt(MathF.Max(r * r - Wheelbase * Wheelbase, 0f)) - RearHalfTrack - CornerMargin;
-        // arc centre (x − s + r, y + s − r) must lie within the inner wheel's circle of the corner (h, −h)
-        float a = xLane + r - h, b = yLane - r + h;
-        float shift = 0f;
-        if (a * a + b * b > inner * inner)
+        var dIn = Vector2.Normalize(Flat(arriving));
+        var dOut = Vector2.Normalize(Flat(leaving));
+        var lane = Flat(entry);
+        var laneOut = Flat(exit);
+        ChooseTurn(junction, approach, lane, dIn, laneOut, dOut);
+        var turn = _turn;
+        float y = (entry.Y + exit.Y) / 2f;
+        Vector3 At(Vector2 p) => new(p.X, y, p.Y);
+
+        var firstFront = turn.Fronts[0];
+        var wait = entry;
+        if (MathF.Abs(turn.ShiftIn) > 0.05f)
         {
-            float d = a - b, disc = d * d - 2f * (a * a + b * b - inner * inner);
-            shift = disc >= 0f ? (d - MathF.Sqrt(disc)) / 2f : d / 2f;
-            shift = Math.Clamp(shift, 0f, MathF.Max(0f, h + xLane - EdgeReach));
-        }
-        if (shift < 0.05f)
-        {
-            AddCorner(crossing, r, speed, speeds);
-            _junctionPoints.Add((junction, entry, exit + leaving * 6f, false, approach, _exit, TrafficDriver.FarStopLine));
-            return;
+            // over to the moved line well before the bend, from well before the junction
+            var onMoved = firstFront - dIn * (2.5f * Wheelbase);
+            var fromLane = lane + dIn * Vector2.Dot(onMoved - dIn * Blend - lane, dIn);
+            AddCorner(At(fromLane), BendRadius, speed, speeds);
+            AddCorner(At(onMoved), BendRadius, speed, speeds);
+            wait = At(fromLane);
         }
 
-        var dIn = Vector3.Normalize(arriving with { Y = 0f });
-        var dOut = Vector3.Normalize(leaving with { Y = 0f });
-        var awayIn = new Vector3(-ex.X, 0f, -ex.Y);      // off the inner corner, across the approach
-        var awayOut = new Vector3(ey.X, 0f, ey.Y);       // off the inner corner, across the exit
-        float angle = MathF.Acos(Math.Clamp(Vector3.Dot(dIn, dOut), -1f, 1f));
-        float tangent = r * MathF.Tan(angle / 2f);
-        const float Straight = 4f;
-        var wide = crossing + awayIn * shift + awayOut * shift;
-        AddCorner(crossing - dIn * (tangent + Straight + Blend), BendRadius, speed, speeds);
-        AddCorner(wide - dIn * (tangent + Straight), BendRadius, speed, speeds);
-        AddCorner(wide, r, speed, speeds);
-        AddCorner(wide + dOut * (tangent + Straight), BendRadius, speed, speeds);
-        AddCorner(crossing + dOut * (tangent + Straight + Blend), BendRadius, speed, speeds);
-        _runOutEnd = crossing + dOut * (tangent + Straight + Blend);
-        _runOutDirection = dOut;
+        // the front axle's way through the turn, with its curvature for the speeds
+        var previous = firstFront;
+        float previousHeading = MathF.Atan2(dIn.X, dIn.Y);
+        AddCorner(At(firstFront), 0f, speed, speeds);
+        for (int i = 1; i < turn.Count; i++)
+        {
+            var front = turn.Fronts[i];
+            var d = front - previous;
+            float length = d.Length();
+            if (length < 0.05f) continue;
+            float heading = MathF.Atan2(d.X, d.Y);
+            float turned = heading - previousHeading;
+            if (turned > MathF.PI) turned -= MathF.Tau; else if (turned < -MathF.PI) turned += MathF.Tau;
+            AddCorner(At(front), 0f, speed, speeds, turned / length);
+            previous = front;
+            previousHeading = heading;
+        }
+        var lastFront = turn.Fronts[^1];
+        var clear = lastFront + dOut * 4f;
+        if (MathF.Abs(turn.ShiftOut) > 0.05f)
+        {
+            var toLane = laneOut + dOut * Vector2.Dot(lastFront + dOut * Blend - laneOut, dOut);
+            AddCorner(At(toLane), BendRadius, speed, speeds);
+            clear = toLane + dOut * 4f;
+        }
+        _runOutEnd = At(clear - dOut * 4f);
+        _runOutDirection = new Vector3(dOut.X, 0f, dOut.Y);
         _inRunOut = true;
-        _junctionPoints.Add((junction, crossing - dIn * (tangent + Straight + Blend), crossing + dOut * (tangent + Straight + Blend + 4f), true, approach, _exit, tangent + Straight + Blend + 6f));
+
+        // cars waiting on lanes the bus reaches into keep back far enough to be clear of it
+        var swept = new RoadEdge[_sweep.SweptLanes.Count];
+        float keepBack = LeastKeepBack;
+        for (int i = 0; i < swept.Length; i++)
+        {
+            swept[i] = _sweep.SweptLanes[i];
+            keepBack = MathF.Max(keepBack, _sweep.Reach[i] + WaitingRoom);
+        }
+        _junctionPoints.Add((junction, wait, At(clear), approach, swept, keepBack, _sweep.WheelClearance));
     }
 
-    void AddCorner(Vector3 p, float radius, float speed, List<float> speeds)
+    /// <summary>
+    /// Finds how to take a turn: which point of the bus follows the bend (the pivot first in a
+    /// right turn, going deep and letting the front sweep wide over the junction; the front axle
+    /// first in a left turn, its rear cutting in), how tight, and whether the lane lines must move
+    /// — out, to swing wide, or in, to keep a swinging tail or a sweeping front off the kerb —
+    /// trying the plainest ways first, until every wheel keeps <see cref="KerbMargin"/> from the
+    /// kerbs. The turn is left in <c>_turn</c>, its sweep in <c>_sweep</c>; each turn is worked out
+    /// once for a vehicle and remembered.
+    /// </summary>
+    void ChooseTurn(RoadJunction junction, RoadEdge? approach, Vector2 entry, Vector2 dIn, Vector2 exit, Vector2 dOut)
+    {
+        // by the junction's number and the turn's ends, not the junction object: a reloaded scene
+        // builds its road graph afresh, and the same turn of the same city is then found again
+        // instead of piling up a graph per load
+        var key = (junction.Id, entry, exit);
+        if (!_chosen.TryGetValue(key, out var way)) _chosen[key] = way = SearchTurn(junction, approach, entry, dIn, exit, dOut);
+        _turn.Build(entry, dIn, exit, dOut, way.Radius, way.Lead, way.In, way.Out, Transition, Wheelbase);
+        _sweep.Measure(_turn, junction, approach);
+    }
+
+    (float Radius, float Lead, float In, float Out) SearchTurn(RoadJunction junction, RoadEdge? approach, Vector2 entry, Vector2 dIn, Vector2 exit, Vector2 dOut)
+    {
+        float angle = MathF.Acos(Math.Clamp(Vector2.Dot(dIn, dOut), -1f, 1f));
+        var crossing = LineCrossing(entry, dIn, exit, dOut);
+        // the bend from lane to lane that meets both at the junction's edge
+        float natural = MathF.Max(Vector2.Distance(crossing, entry), 0.5f) / MathF.Tan(angle / 2f);
+        bool right = Vector2.Dot(exit - entry, AutopilotTurn.Right(dIn)) > 0f;
+        float side = right ? 1f : -1f;
+        // each line's offset from its street's middle towards the inside of the turn, and how far it may go either way
+        var centre = Flat(junction.Centre);
+        float room = junction.Radius - junction.KerbRadius - EdgeReach;
+        float offsetIn = Vector2.Dot(entry - centre, AutopilotTurn.Right(dIn) * side);
+        float offsetOut = Vector2.Dot(exit - centre, AutopilotTurn.Right(dOut) * side);
+        Span<float> leads = [right ? 0f : Wheelbase, Wheelbase / 2f, right ? Wheelbase : 0f];
+        // moved lines, the least moved first; moving the arriving line costs twice as much (the
+        // bus leaves its lane before the junction), so the leaving line is moved first
+        _shifts.Clear();
+        for (int a = -MaxShiftSteps; a <= MaxShiftSteps; a++)
+        for (int b = -MaxShiftSteps; b <= MaxShiftSteps; b++)
+        {
+            float shiftIn = a * ShiftStep, shiftOut = b * ShiftStep;
+            if (MathF.Abs(offsetIn - shiftIn) > room + 1e-3f && a != 0) continue;
+            if (MathF.Abs(offsetOut - shiftOut) > room + 1e-3f && b != 0) continue;
+            _shifts.Add((shiftIn, shiftOut, 2 * Math.Abs(a) + Math.Abs(b)));
+        }
+        _shifts.Sort((p, q) => p.Cost.CompareTo(q.Cost));
+        float bestClearance = float.NegativeInfinity;
+        var best = (MathF.Max(natural, MinTurnRadius), leads[0], 0f, 0f);
+        foreach (var (shiftIn, shiftOut, _) in _shifts)
+        foreach (float lead in leads)
+        {
+            float least = MathF.Sqrt(MinTurnRadius * MinTurnRadius + lead * lead);
+            float plain = MathF.Max(natural + MathF.Max(shiftIn, shiftOut), least);
+            // the plain bend, then gentler ones (a long bus's tail swings less), then tighter ones
+            for (int step = 0; step <= 2 * RadiusSteps; step++)
+            {
+                float radius = step <= RadiusSteps ? plain + step : plain - (step - RadiusSteps) * 0.5f;
+                if (radius < least - 1e-3f) break;
+                // tried roughly; the one that passes is checked step by step before it is taken
+                _candidate.Build(entry, dIn, exit, dOut, radius, lead, shiftIn, shiftOut, Transition, Wheelbase, rough: true);
+                _sweep.Measure(_candidate, junction, approach, lanes: false, giveUpBelow: bestClearance);
+                if (_sweep.WheelClearance >= KerbMargin)
+                {
+                    _candidate.Build(entry, dIn, exit, dOut, radius, lead, shiftIn, shiftOut, Transition, Wheelbase);
+                    _sweep.Measure(_candidate, junction, approach, lanes: false);
+                    if (_sweep.WheelClearance >= KerbMargin) return (radius, lead, shiftIn, shiftOut);
+                }
+                if (_sweep.WheelClearance > bestClearance)
+                {
+                    bestClearance = _sweep.WheelClearance;
+                    best = (radius, lead, shiftIn, shiftOut);
+                }
+            }
+        }
+        // nothing keeps the margin: the way that comes nearest
+        return best;
+    }
+
+    readonly Dictionary<(int, Vector2, Vector2), (float Radius, float Lead, float In, float Out)> _chosen = new();
+    readonly List<(float In, float Out, int Cost)> _shifts = new();
+    const float ShiftStep = 0.5f;
+    const int MaxShiftSteps = 6;
+    /// <summary>How many metres wider than the plain bend, and half-metres tighter, are tried.</summary>
+    const int RadiusSteps = 6;
+
+    static Vector2 LineCrossing(Vector2 p, Vector2 u, Vector2 q, Vector2 v)
+    {
+        float den = u.X * v.Y - u.Y * v.X;
+        if (MathF.Abs(den) < 1e-6f) return (p + q) / 2f;
+        var d = q - p;
+        float t = (d.X * v.Y - d.Y * v.X) / den;
+        return p + u * t;
+    }
+
+    /// <summary>The lane (not a bay) that arrives at <paramref name="node"/>.</summary>
+    static RoadEdge? LaneInto(RoadNode node)
+    {
+        var incoming = node.Incoming;
+        for (int i = 0; i < incoming.Count; i++) if (incoming[i].Kind == RoadEdgeKind.Lane) return incoming[i];
+        return null;
+    }
+
+    /// <summary>The way a lane arrives at the first edge of a turn (the route may begin inside the junction).</summary>
+    static Vector3 ArrivingAt(RoadEdge first)
+    {
+        var incoming = first.From.Incoming;
+        for (int i = 0; i < incoming.Count; i++)
+            if (incoming[i].Junction != first.Junction) return incoming[i].Direction;
+        return first.Direction;
+    }
+
+    void AddCorner(Vector3 p, float radius, float speed, List<float> speeds, float bend = 0f)
     {
         if (_corners.Count > 0 && Vector3.DistanceSquared(_corners[^1], p) < 0.01f) return;
         if (_inRunOut && Vector3.Dot(Flat3(p - _runOutEnd), _runOutDirection) < 1f) return;
@@ -188,10 +341,12 @@ public sealed class AutopilotPath
             if (Vector2.Dot(a, b) >= -0.5f * a.Length() * b.Length()) break;
             _corners.RemoveAt(_corners.Count - 1);
             _radii.RemoveAt(_radii.Count - 1);
+            _bends.RemoveAt(_bends.Count - 1);
             speeds.RemoveAt(speeds.Count - 1);
         }
         _corners.Add(p);
         _radii.Add(radius);
+        _bends.Add(bend);
         speeds.Add(speed);
     }
 
@@ -266,7 +421,7 @@ public sealed class AutopilotPath
             var corner = _corners[k];
             var inDir = Vector3.Normalize(corner - _corners[k - 1]);
             var arcStart = corner - inDir * cut[k];
-            s = Line(from, arcStart, s, speeds[k - 1]);
+            s = Line(from, arcStart, s, speeds[k - 1], _bends[k]);
             if (k == goalCorner) GoalAlong = s + (cut[k] > 0f ? cut[k] : 0f);
             if (k < n - 1 && cut[k] > 0f)
             {
@@ -279,11 +434,11 @@ public sealed class AutopilotPath
         if (goalCorner == 0) GoalAlong = 0f;
     }
 
-    float Line(Vector3 a, Vector3 b, float s, float speed)
+    float Line(Vector3 a, Vector3 b, float s, float speed, float curvature = 0f)
     {
         float length = Vector3.Distance(a, b);
         int steps = Math.Max(1, (int)MathF.Ceiling(length / Spacing));
-        for (int i = 1; i <= steps; i++) Emit(Vector3.Lerp(a, b, (float)i / steps), 0f, speed, s + length * i / steps);
+        for (int i = 1; i <= steps; i++) Emit(Vector3.Lerp(a, b, (float)i / steps), curvature, speed, s + length * i / steps);
         return s + length;
     }
 
@@ -325,16 +480,6 @@ public sealed class AutopilotPath
 
     static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
     static Vector3 Flat3(Vector3 v) => new(v.X, 0f, v.Z);
-
-    static Vector3 Crossing(Vector3 p, Vector3 u, Vector3 q, Vector3 v)
-    {
-        float den = u.X * v.Z - u.Z * v.X;
-        if (MathF.Abs(den) < 1e-6f) return (p + q) / 2f;
-        var d = q - p;
-        float t = (d.X * v.Z - d.Z * v.X) / den;
-        var at = p + u * t;
-        return at with { Y = (p.Y + q.Y) / 2f };
-    }
 
     /// <summary>
     /// The path point nearest <paramref name="point"/> searching from index <paramref name="hint"/>

@@ -4,21 +4,15 @@ namespace CityBus.Platform;
 
 /// <summary>
 /// The autopilot's choice of roads: A* over the road graph by driving time, like the navigation
-/// route, but a right turn costs extra time — a long bus cannot make one from its own lane
-/// round a square street corner, while three left turns round the block it can — and passing
-/// through another stop's lay-by costs a little, so routes keep to the lanes. Buffers are kept.
+/// route, except that passing through another stop's lay-by costs a little, so routes keep to
+/// the lanes. Buffers are kept.
 /// </summary>
 public sealed class AutopilotRoute
 {
-    /// <summary>Seconds a right turn counts for, on top of its driving time.</summary>
-    public float RightTurnPenalty { get; set; } = 60f;
     /// <summary>Seconds a bay edge counts for, unless it is the goal's own.</summary>
     public float BayPenalty { get; set; } = 20f;
 
     readonly List<RoadEdge> _edges = new();
-    RoadGraph? _graph;
-    int _graphVersion = -1;
-    float[] _turnCost = Array.Empty<float>();
     float[] _cost = Array.Empty<float>();
     int[] _via = Array.Empty<int>();
     int[] _seen = Array.Empty<int>(), _done = Array.Empty<int>();
@@ -61,7 +55,7 @@ public sealed class AutopilotRoute
                 var e = outgoing[i];
                 int m = e.To.Id;
                 if (_done[m] == _stamp) continue;
-                float c = _cost[n] + e.Length / e.SpeedLimit + _turnCost[e.Id]
+                float c = _cost[n] + e.Length / e.SpeedLimit
                           + (e.Kind == RoadEdgeKind.Bay && !LeadsTo(e, goal.Edge) ? BayPenalty : 0f);
                 if (_seen[m] == _stamp && c >= _cost[m]) continue;
                 Reach(m, c, e.Id);
@@ -116,39 +110,6 @@ public sealed class AutopilotRoute
             _done = new int[nodes];
             _stamp = 0;
         }
-        if (graph == _graph && graph.Version == _graphVersion) return;
-        _graph = graph;
-        _graphVersion = graph.Version;
-        _turnCost = new float[graph.Edges.Count];
-        for (int i = 0; i < graph.Edges.Count; i++)
-        {
-            var e = graph.Edges[i];
-            if (e.Kind == RoadEdgeKind.Turn && e.From.IsJunctionEntry && TurnSide(e) > 0.5f) _turnCost[i] = RightTurnPenalty;
-        }
-    }
-
-    /// <summary>
-    /// Which way the way through a junction that starts with <paramref name="first"/> turns:
-    /// the sine of the angle from the lane arriving to the lane leaving, positive to the right.
-    /// </summary>
-    public static float TurnSide(RoadEdge first)
-    {
-        var junction = first.Junction;
-        var arriving = first.Direction;
-        var incoming = first.From.Incoming;
-        for (int i = 0; i < incoming.Count; i++)
-            if (incoming[i].Junction != junction) { arriving = incoming[i].Direction; break; }
-        var at = first;
-        for (int guard = 0; guard < 16; guard++)
-        {
-            RoadEdge? next = null;
-            var outgoing = at.To.Outgoing;
-            for (int i = 0; i < outgoing.Count; i++) if (outgoing[i].Junction == junction) { next = outgoing[i]; break; }
-            if (next == null) break;
-            at = next;
-        }
-        var leaving = at.Direction;
-        return Side(arriving, leaving);
     }
 
     /// <summary>The sine of the flat angle from <paramref name="from"/> to <paramref name="to"/>, positive turning right (+Z forward, +X right).</summary>

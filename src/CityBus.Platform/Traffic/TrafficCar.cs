@@ -50,6 +50,28 @@ public sealed class TrafficCar : Component
     internal float BackAlong;
     internal int NextOnBack = -1, NextOnFront = -1;
 
+    /// <summary>Metres a car may be past the far line of a claimed junction and still stop at it (it stops short of whatever is ahead by half a metre).</summary>
+    public const float FarLineSlack = 0.5f;
+
+    /// <summary>Metres from its front bumper to its stop line before <paramref name="junction"/>, if its plan leads there; infinity otherwise.</summary>
+    public float ToStopLine(RoadJunction junction)
+    {
+        var plan = Plan;
+        if (!IsDriving || !plan.IsValid) return float.PositiveInfinity;
+        for (int k = 0; k < plan.Count; k++)
+            if (plan[k].EntersJunction == junction)
+                return plan.StartOf(k) + plan[k].Length - TrafficDriver.StopLineSetback - FrontReach;
+        return float.PositiveInfinity;
+    }
+
+    /// <summary>
+    /// The one rule for a claimed junction (<see cref="TrafficSystem.Claim"/>): a car still more
+    /// than <paramref name="keepBack"/> short of its stop line (give or take <see cref="FarLineSlack"/>)
+    /// waits that far back; a nearer one drives on to its stop line. The autopilot waits for the
+    /// nearer ones where its body would reach them; traffic holds the others.
+    /// </summary>
+    public static bool KeepsBack(float toStopLine, float keepBack) => toStopLine > keepBack - FarLineSlack;
+
     /// <summary>Puts the car on the lane with its rear axle at <paramref name="distance"/> along <paramref name="edge"/>, standing.</summary>
     internal void PlaceOn(RoadEdge edge, float distance)
     {

@@ -33,6 +33,7 @@ internal sealed class TrafficDriver
     int[] _claimStamp = Array.Empty<int>();
     float[] _keepBack = Array.Empty<float>();
     bool[] _passing = Array.Empty<bool>();
+    RoadEdge?[] _exempt = Array.Empty<RoadEdge?>();
 
     public ReadOnlySpan<ObstacleBox> Obstacles => _obstacles.AsSpan(0, _obstacleCount);
 
@@ -76,6 +77,7 @@ internal sealed class TrafficDriver
             _claimStamp = new int[graph.Junctions.Count];
             _keepBack = new float[graph.Junctions.Count];
             _passing = new bool[graph.Junctions.Count];
+            _exempt = new RoadEdge?[graph.Junctions.Count];
         }
         for (int i = 0; i < cars.Count; i++)
         {
@@ -251,7 +253,9 @@ internal sealed class TrafficDriver
             if (junction == null) continue;
             float line = plan.StartOf(k) + plan[k].Length - StopLineSetback;
             // a claimed junction's far line must stay in sight even when the car has slowed right down
-            float keepBack = KeepBack(junction, out bool passing);
+            float keepBack = KeepBack(junction, out bool passing, out var exempt);
+            // the claiming bus's own lane is not held: what is ahead of it goes first
+            if (exempt == plan[k]) { keepBack = 0f; passing = false; }
             if (line - front > look + keepBack) return float.PositiveInfinity;
             // something between it and the line goes first: follow that, ask later
             bool behindAnother = leaderGap < line - front - 0.5f;
@@ -264,7 +268,7 @@ internal sealed class TrafficDriver
             // its turn comes when it is at the front: a queued car's old request would block the others
             if (behindAnother && car.WaitingAt == junction) car.WaitingAt = null;
             float far = line - keepBack;
-            bool beforeFar = far - front > -0.5f;
+            bool beforeFar = TrafficCar.KeepsBack(line - front, keepBack);
             if (keepBack > 0f && (passing || beforeFar))
             {
                 // the bus is coming through (or waiting to): keep well back, clear of its swing,
@@ -293,15 +297,21 @@ internal sealed class TrafficDriver
     /// the autopilot, or a vehicle that is not traffic (the bus) stands in it or is close and
     /// moving towards it.
     /// </summary>
-    float KeepBack(RoadJunction junction, out bool passing)
+    float KeepBack(RoadJunction junction, out bool passing, out RoadEdge? exempt)
     {
         int id = junction.Id;
-        if (_claimStamp[id] == _stamp) { passing = _passing[id]; return _keepBack[id]; }
+        if (_claimStamp[id] == _stamp) { passing = _passing[id]; exempt = _exempt[id]; return _keepBack[id]; }
         float keepBack = 0f;
         passing = false;
+        exempt = null;
         if (_claims != null)
             for (int i = 0; i < _claims.Count; i++)
-                if (_claims[i].Junction == junction) { keepBack = MathF.Max(keepBack, _claims[i].KeepBack); passing |= _claims[i].Passing; }
+                if (_claims[i].Junction == junction)
+                {
+                    keepBack = MathF.Max(keepBack, _claims[i].KeepBack);
+                    passing |= _claims[i].Passing;
+                    exempt ??= _claims[i].Approach;
+                }
         var centre = junction.Centre;
         for (int i = 0; i < _obstacleCount && keepBack == 0f; i++)
         {
@@ -316,6 +326,7 @@ internal sealed class TrafficDriver
         _claimStamp[id] = _stamp;
         _keepBack[id] = keepBack;
         _passing[id] = passing;
+        _exempt[id] = exempt;
         return keepBack;
     }
 

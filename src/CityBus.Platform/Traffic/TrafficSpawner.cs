@@ -10,7 +10,7 @@ namespace CityBus.Platform;
 internal sealed class TrafficSpawner
 {
     /// <summary>Lane points tried per spawn before giving up until a later frame.</summary>
-    public const int TriesPerSpawn = 8;
+    public const int TriesPerSpawn = 12;
 
     readonly List<Collider> _hits = new();
     Frustum _frustum;
@@ -42,8 +42,7 @@ internal sealed class TrafficSpawner
         var model = car.Model;
         for (int attempt = 0; attempt < TriesPerSpawn; attempt++)
         {
-            if (!graph.RandomLanePointNear(centre, MinDistance, MaxDistance, random, out var lane)) return false;
-            if (lane.Edge.Kind != RoadEdgeKind.Lane) continue;
+            if (!graph.RandomLanePointNear(centre, MinDistance, MaxDistance, random, out var lane, RoadEdgeKind.Lane)) return false;
             float rear = lane.Distance - model.WheelBase / 2f;
             // the whole car on this one edge, so it starts straight on its lane
             if (rear < car.Overhang + 0.5f || rear + car.FrontReach > lane.Edge.Length - 0.5f) continue;

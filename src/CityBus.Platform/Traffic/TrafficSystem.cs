@@ -42,6 +42,8 @@ public sealed class TrafficSystem : Component
     public float StuckTime { get; set; } = 30f;
     /// <summary>What the cars drive around; set before the kit starts, else the object tagged "Player" is taken.</summary>
     public Transform? Player { get; set; }
+    /// <summary>Asked once, when the kit starts and no <see cref="Player"/> is set, for what the cars drive around (the game answers with its current bus).</summary>
+    public Func<Transform?>? AskPlayer { get; set; }
     /// <summary>The player's view; the main window camera with the highest depth when unset.</summary>
     public Camera? View { get; set; }
     /// <summary>The roads; the scene's <see cref="RoadNetwork"/> when unset.</summary>
@@ -54,18 +56,19 @@ public sealed class TrafficSystem : Component
     /// <summary>
     /// A vehicle outside the kit (the autopilot's bus) wants <paramref name="junction"/>: cars not
     /// yet let in wait <paramref name="keepBack"/> metres before it until <see cref="Release"/> —
-    /// all of them while it is <paramref name="passing"/>, else only those still that far off.
+    /// all of them while it is <paramref name="passing"/>, else only those still that far off —
+    /// but for those arriving by <paramref name="approach"/>, the lane the vehicle comes by.
     /// </summary>
-    public void Claim(RoadJunction junction, float keepBack = TrafficDriver.FarStopLine, bool passing = true)
+    public void Claim(RoadJunction junction, float keepBack = TrafficDriver.FarStopLine, bool passing = true, RoadEdge? approach = null)
     {
         for (int i = 0; i < _claims.Count; i++)
             if (_claims[i].Junction == junction)
             {
                 var c = _claims[i];
-                _claims[i] = new JunctionClaim(junction, MathF.Max(keepBack, c.KeepBack), passing || c.Passing);
+                _claims[i] = new JunctionClaim(junction, MathF.Max(keepBack, c.KeepBack), passing || c.Passing, approach ?? c.Approach);
                 return;
             }
-        _claims.Add(new JunctionClaim(junction, keepBack, passing));
+        _claims.Add(new JunctionClaim(junction, keepBack, passing, approach));
     }
 
     public void Release(RoadJunction junction)
@@ -83,7 +86,7 @@ public sealed class TrafficSystem : Component
     protected internal override void OnStart()
     {
         _random = new Random(Engine.Random.Next());
-        Player ??= Engine.Objects.FindWithTag(PlayerTag)?.Transform;
+        Player ??= AskPlayer?.Invoke() ?? Engine.Objects.FindWithTag(PlayerTag)?.Transform;
         if (Player == null) Engine.Log.Warning("Traffic found no object tagged \"Player\"; it waits until SetPlayer is called.");
         BuildMeshes();
         for (int i = 0; i < CarCount; i++) _cars.Add(CreateCar(i));

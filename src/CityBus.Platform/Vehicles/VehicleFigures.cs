@@ -28,7 +28,7 @@ public sealed class VehicleFigures
     public float DragArea { get; init; } = 4f;
 
     // wheels and suspension
-    public AxleFigures[] Axles { get; init; } = [AxleFigures.Front(3.3f, 1.05f), AxleFigures.Drive(-2.6f, 0.95f)];
+    public AxleFigures[] Axles { get; init; } = [AxleFigures.Front(3.3f, 1.05f), AxleFigures.Drive(-2.45f, 0.95f)];
     public float WheelRadius { get; init; } = 0.48f;
     /// <summary>Height of the suspension mounts above the ground.</summary>
     public float MountHeight { get; init; } = 0.9f;
@@ -55,7 +55,7 @@ public sealed class VehicleFigures
 
     // steering
     /// <summary>Full lock at walking pace, in degrees, as the middle of the front axle sees it (the inner wheel turns further, the outer less).</summary>
-    public float FullLock { get; init; } = 38f;
+    public float FullLock { get; init; } = 48.5f;
     /// <summary>How fast the wheels turn, in degrees per second.</summary>
     public float SteerSpeed { get; init; } = 60f;
 

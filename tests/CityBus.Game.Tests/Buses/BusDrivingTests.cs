@@ -33,33 +33,20 @@ public class BusDrivingTests
         Assert.True(Vector3.Distance(parked, bus.Transform.Position) < 0.02f);
     }
 
+    /// <summary>Wall-to-wall circles of real buses: a 12 m city bus about 21 m, a double-decker 21–22 m, an 18 m articulated just under 23 m, a coach 21–24 m.</summary>
     [Theory]
-    [MemberData(nameof(Models))]
-    public void At_full_lock_it_turns_a_bus_sized_circle(int index)
+    [InlineData(0, 20.5f, 21.5f)]  // city bus 12 m
+    [InlineData(1, 20.0f, 21.5f)]  // school bus 11 m: no wider than the 12 m bus
+    [InlineData(2, 20.5f, 21.5f)]  // electric 12 m
+    [InlineData(3, 21.0f, 22.0f)]  // double-decker
+    [InlineData(4, 22.0f, 23.0f)]  // articulated 18 m
+    [InlineData(5, 21.0f, 24.0f)]  // coach
+    public void At_full_lock_its_body_sweeps_the_circle_of_a_real_bus_of_its_kind(int index, float min, float max)
     {
         using var rig = new DrivingRig(groundSize: 4000f);
-        var bus = rig.Spawn(BusModels.All[index]);
-        bus.ScriptedInput = VehicleInput.None;
-        rig.Run(1f);
-        var outer = bus.Wheels[0]; // front left, outside of a right turn
-        float minX = float.MaxValue, maxX = float.MinValue, minZ = float.MaxValue, maxZ = float.MinValue;
-        float turned = 0f, lastYaw = 0f;
-        for (int frame = 0; turned < MathF.Tau * 1.1f; frame++)
-        {
-            Assert.True(frame < 90 * 60, "no full circle in 90 s");
-            bus.ScriptedInput = new VehicleInput(1f, bus.SpeedKmh < 8f ? 0.4f : 0f, 0f);
-            rig.Run(DrivingRig.Step);
-            var f = bus.Transform.Forward;
-            float yaw = MathF.Atan2(f.X, f.Z), d = yaw - lastYaw;
-            if (d > MathF.PI) d -= MathF.Tau; else if (d < -MathF.PI) d += MathF.Tau;
-            lastYaw = yaw;
-            if (bus.SpeedKmh > 6f) turned += d;
-            if (turned < MathF.PI / 4f) continue;
-            var p = outer.ContactPoint;
-            minX = MathF.Min(minX, p.X); maxX = MathF.Max(maxX, p.X);
-            minZ = MathF.Min(minZ, p.Z); maxZ = MathF.Max(maxZ, p.Z);
-        }
-        Assert.InRange((maxX - minX + maxZ - minZ) / 2f, 20f, 26f);
+        var (body, tyre) = rig.FullLockCircles(rig.Spawn(BusModels.All[index]));
+        Assert.InRange(body, min, max);
+        Assert.InRange(tyre, 15f, body - 2f);
     }
 
     [Theory]

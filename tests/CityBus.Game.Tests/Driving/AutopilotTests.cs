@@ -5,18 +5,21 @@ namespace CityBus.Game.Tests;
 
 /// <summary>
 /// The proof that missions can be finished: the autopilot drives a bus to every stop of the
-/// city and parks it so that both bay sensors see it, and no wheel ever leaves the road.
+/// city and parks it so that both bay sensors see it, and no tyre ever touches a kerb.
 /// </summary>
 [Collection("Engine")]
 public sealed class AutopilotTests
 {
-    static void AssertParked(DrivingCity city, BusStop stop, float seconds, float offRoad = 0.05f)
+    /// <param name="laybyKerb">How far a tyre may go over a lay-by's kerb: the 18 m articulated bus is one rigid body
+    /// turning about its middle axle, and its steered tail swings out over the back of the lay-by as it pulls in and out.</param>
+    static void AssertParked(DrivingCity city, BusStop stop, float seconds, float laybyKerb = 0.05f)
     {
         Assert.True(float.IsFinite(seconds),
             $"the bus did not reach {stop.Name}: {city.Autopilot.State} {city.Autopilot.Failure}, {city.Autopilot.RemainingDistance:F0} m to go, at {city.Bus!.Transform.Position}");
         city.Run(0.3f);
         Assert.True(city.Parked(stop), $"at {stop.Name} the bay's sensors do not both see the bus (it stands at {city.Bus!.Transform.Position})");
-        Assert.True(city.WorstOffRoad < offRoad, $"on the way to {stop.Name} a wheel left the road by {city.WorstOffRoad:F2} m at {city.WorstOffRoadAt}");
+        Assert.True(city.WorstOffStreet < 0.05f, $"on the way to {stop.Name} a tyre went over a kerb by {city.WorstOffStreet:F2} m at {city.WorstOffStreetAt}");
+        Assert.True(city.WorstOffRoad < laybyKerb, $"at a lay-by on the way to {stop.Name} a tyre went over the kerb by {city.WorstOffRoad:F2} m at {city.WorstOffRoadAt}");
     }
 
     [Fact]
@@ -33,33 +36,26 @@ public sealed class AutopilotTests
     [InlineData("North Park", "Old Town")]       // over the river and across town
     [InlineData("Station Road", "Riverside")]    // south edge to the north bank
     [InlineData("Museum", "Market Square")]      // west edge to the east side
-    [InlineData("Old Town", "Central Park", 4)]  // the 18 m articulated bus, see below
+    [InlineData("Old Town", "Central Park", 4)]  // the 18 m articulated bus
     public void From_one_bay_it_crosses_the_city_to_another(string from, string to, int model = 0)
     {
         using var city = new DrivingCity();
         var start = city.Map.Stop(from);
         city.SpawnBus(start.BayCentre + new Vector3(0f, 0.3f, 0f), start.Rotation, model);
         var stop = city.Map.Stop(to);
-        // the articulated bus is one rigid 18 m body turning about its middle axle: its steered
-        // tail swings out over the kerb in any turn of these 7 m streets, by up to about half a metre
-        AssertParked(city, stop, city.DriveTo(stop, maxSeconds: 500f), offRoad: model == 4 ? 0.6f : 0.05f);
+        AssertParked(city, stop, city.DriveTo(stop, maxSeconds: 500f), laybyKerb: model == 4 ? 1.2f : 0.05f);
     }
 
-    // the articulated bus (4) cannot: its steered tail swings out past the far kerb of these
-    // 7 m streets while its inner wheels clear the corner; the route planner keeps it to left turns
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(5)]
-    public void Every_rigid_bus_of_the_catalogue_swings_wide_round_a_square_corner_and_parks(int model)
+    [MemberData(nameof(BusCatalogueTests.Models), MemberType = typeof(BusCatalogueTests))]
+    public void Every_bus_of_the_catalogue_turns_right_round_a_kerb_onto_its_road_and_parks(int model)
     {
         using var city = new DrivingCity();
         // westbound on Park Lane: the only way north onto West Road is a right turn
         city.SpawnBus(new Vector3(-370f, 0.3f, -60f + CityLayout.LaneWidth / 2f), SpawnPoint.Yaw(-90f), model);
         var museum = city.Map.Stop("Museum");
-        AssertParked(city, museum, city.DriveTo(museum, maxSeconds: 120f));
+        AssertParked(city, museum, city.DriveTo(museum, maxSeconds: 120f), laybyKerb: model == 4 ? 1.2f : 0.05f);
+        // its front sweeps out over the lane beside its way out: cars waiting there are kept back
         Assert.Contains(city.Autopilot.Path.Junctions, j => j.Swings);
     }
 

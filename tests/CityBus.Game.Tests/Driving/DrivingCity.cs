@@ -29,9 +29,12 @@ public sealed class DrivingCity : IDisposable
     public Autopilot Autopilot => Driver.Autopilot;
     public Vehicle? Bus { get; private set; }
     public double Now => Engine.Clock.Now;
-    /// <summary>The farthest any wheel's contact has been outside the road surfaces since the last reset, metres.</summary>
+    /// <summary>The farthest any tyre has been over the road's edge (on a kerb, a sidewalk) since the last reset, metres.</summary>
     public float WorstOffRoad { get; private set; }
     public Vector3 WorstOffRoadAt { get; private set; }
+    /// <summary>The same, counting only the streets and junctions: not at a stop's lay-by.</summary>
+    public float WorstOffStreet { get; private set; }
+    public Vector3 WorstOffStreetAt { get; private set; }
 
     public Vehicle SpawnBus(Vector3 position, Quaternion rotation, int model = 0)
     {
@@ -64,11 +67,15 @@ public sealed class DrivingCity : IDisposable
     public float DriveTo(BusStop stop, float maxSeconds)
     {
         WorstOffRoad = 0f;
+        WorstOffStreet = 0f;
         double start = Now;
         Assert.True(Autopilot.DriveTo(stop.BayCentre, stop.Site.Forward), Autopilot.Failure);
         while (!Autopilot.HasArrived && Autopilot.State != AutopilotState.Failed && Now - start < maxSeconds) Frame();
         return Autopilot.HasArrived ? (float)(Now - start) : float.PositiveInfinity;
     }
+
+    /// <summary>Both walls of the widest tyre (a twin rear wheel), from its middle.</summary>
+    static readonly float[] TyreWalls = [-0.28f, 0.28f];
 
     void WatchWheels(Vehicle bus)
     {
@@ -76,13 +83,24 @@ public sealed class DrivingCity : IDisposable
         for (int i = 0; i < wheels.Count; i++)
         {
             var w = wheels[i];
-            var p = bus.Transform.TransformPoint(w.Mount with { Y = 0f });
-            float off = OffRoad(p.X, p.Z);
-            if (off > WorstOffRoad) { WorstOffRoad = off; WorstOffRoadAt = p; }
+            // both sides of the tyre: touching a kerb with its outer wall counts
+            foreach (float side in TyreWalls)
+            {
+                var p = bus.Transform.TransformPoint(w.Mount with { X = w.Mount.X + side, Y = 0f });
+                float off = OffRoad(p.X, p.Z);
+                if (off > WorstOffRoad) { WorstOffRoad = off; WorstOffRoadAt = p; }
+                if (off > WorstOffStreet && !AtLayby(p)) { WorstOffStreet = off; WorstOffStreetAt = p; }
+            }
         }
     }
 
-    /// <summary>How far a ground point is outside every road surface (0 on the road).</summary>
+    bool AtLayby(Vector3 p)
+    {
+        foreach (var stop in Map.Layout.Stops) if (stop.Layby.Contains(p.X, p.Z, 3f)) return true;
+        return false;
+    }
+
+    /// <summary>How far a ground point is outside every road surface, rounded corners included (0 on the road).</summary>
     public float OffRoad(float x, float z)
     {
         float best = float.MaxValue;
@@ -96,6 +114,10 @@ public sealed class DrivingCity : IDisposable
             if (d < best) best = d;
             if (best == 0f) return 0f;
         }
+        // a rounded corner: road up to its curve, sidewalk inside it
+        var corners = Map.Layout.KerbCorners;
+        for (int i = 0; i < corners.Count; i++)
+            if (corners[i].Square.Contains(x, z)) best = MathF.Min(best, corners[i].DepthInside(x, z));
         return best;
     }
 

@@ -131,6 +131,19 @@ public sealed class AudioSourceTests : IDisposable
         Assert.True(_t.Engine.Log.Contains("AudioSource on 'Hidden' cannot play while its object is hidden"));
     }
 
+    [Fact]
+    public void A_destroyed_source_is_released_by_the_device_even_after_its_clip_ended_by_itself()
+    {
+        var s = NewSource("Click", Click);
+        s.Play();
+        _t.Run(0.2f);   // the click has run out: the source stopped without a call
+        Assert.False(s.IsPlaying);
+        Assert.NotNull(Device.VoiceOf(s));
+        s.Owner.Destroy();
+        _t.Step();
+        Assert.Null(Device.VoiceOf(s));
+    }
+
     sealed class BrokenDevice : IAudioDevice
     {
         public int Calls;
@@ -143,6 +156,7 @@ public sealed class AudioSourceTests : IDisposable
         public void SetLoop(AudioSource voice, bool loop) => Calls++;
         public void PlayOneShot(AudioSource voice, AudioClip clip, float volume, float pitch) => Calls++;
         public void EndFrame() => Calls++;
+        public void Release(AudioSource voice) => Calls++;
     }
 
     [Fact]

@@ -171,6 +171,9 @@ public sealed class RoadGraphTests
             float d = new Vector2(near.Position.X, near.Position.Z).Length();
             Assert.InRange(d, 30f, 60f);
             Assert.True(near.Edge.ForTraffic);
+
+            Assert.True(g.RandomLanePointNear(P(0, 0), 0f, 60f, random, out var onLane, RoadEdgeKind.Lane));
+            Assert.Equal(RoadEdgeKind.Lane, onLane.Edge.Kind);
         }
         Assert.False(g.RandomLanePointNear(P(0, 0), 500f, 600f, random, out _));
     }

@@ -63,10 +63,12 @@ public sealed class NavigationHudTests
         hud.AddStop(new Vector3(10f, 0f, 10f));
         t.Step();
         var later = new SceneObject("StopCamera").Add(new Camera());
+        var fullMap = new SceneObject("FullMapCamera").Add(new Camera { Target = new RenderTexture(64, 64), CullingMask = NavigationHud.MinimapMask });
         t.Step();
 
         Assert.False(main.Sees(NavigationHud.MinimapLayer));
         Assert.False(later.Sees(NavigationHud.MinimapLayer));
+        Assert.True(fullMap.Sees(NavigationHud.MinimapLayer), "a camera drawing a map into a picture keeps the map layer");
         Assert.True(main.Sees(0));
         Assert.Equal(NavigationHud.MinimapMask, hud.MapCamera.CullingMask);
         Assert.True(hud.MapCamera.Orthographic);

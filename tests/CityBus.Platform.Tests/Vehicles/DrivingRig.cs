@@ -69,5 +69,49 @@ public sealed class DrivingRig : IDisposable
         Run(seconds);
     }
 
+    /// <summary>
+    /// Drives <paramref name="bus"/> once round at full right lock and walking pace (about 8 km/h)
+    /// and measures, wall to wall, the circle its body sweeps (the outermost corner of its box)
+    /// and, kerb to kerb, the circle of its outer front tyre, both in metres.
+    /// </summary>
+    public (float Body, float Tyre) FullLockCircles(Vehicle bus)
+    {
+        Settle(bus, 1f);
+        var f = bus.Figures;
+        var half = f.BodySize / 2f;
+        Span<Vector3> corners = [new(-half.X, 0f, half.Z), new(half.X, 0f, half.Z), new(-half.X, 0f, -half.Z), new(half.X, 0f, -half.Z)];
+        for (int i = 0; i < corners.Length; i++) corners[i].Z += f.BodyCentre.Z;
+        var swept = new List<Vector2>();
+        var outer = bus.Wheels[0]; // front left: the outer front tyre of a right turn
+        float tyreMinX = float.MaxValue, tyreMaxX = float.MinValue, tyreMinZ = float.MaxValue, tyreMaxZ = float.MinValue;
+        float turned = 0f, lastYaw = 0f;
+        while (turned < MathF.Tau * 1.05f)
+        {
+            if (Now > 90f) throw new Xunit.Sdk.XunitException("the bus did not come round at full lock in 90 s");
+            bus.ScriptedInput = new VehicleInput(1f, bus.SpeedKmh < 8f ? 0.4f : 0f, 0f);
+            Frame();
+            var forward = bus.Transform.Forward;
+            float yaw = MathF.Atan2(forward.X, forward.Z), d = yaw - lastYaw;
+            if (d > MathF.PI) d -= MathF.Tau; else if (d < -MathF.PI) d += MathF.Tau;
+            lastYaw = yaw;
+            if (bus.SpeedKmh > 6f) turned += d;
+            if (turned < MathF.PI / 4f) continue; // past the way into the circle
+            foreach (var c in corners)
+            {
+                var p = bus.Transform.TransformPoint(c);
+                swept.Add(new Vector2(p.X, p.Z));
+            }
+            var t = outer.ContactPoint;
+            tyreMinX = MathF.Min(tyreMinX, t.X); tyreMaxX = MathF.Max(tyreMaxX, t.X);
+            tyreMinZ = MathF.Min(tyreMinZ, t.Z); tyreMaxZ = MathF.Max(tyreMaxZ, t.Z);
+        }
+        float minX = float.MaxValue, maxX = float.MinValue, minZ = float.MaxValue, maxZ = float.MinValue;
+        foreach (var p in swept) { minX = MathF.Min(minX, p.X); maxX = MathF.Max(maxX, p.X); minZ = MathF.Min(minZ, p.Y); maxZ = MathF.Max(maxZ, p.Y); }
+        var centre = new Vector2((minX + maxX) / 2f, (minZ + maxZ) / 2f);
+        float reach = 0f;
+        foreach (var p in swept) reach = MathF.Max(reach, Vector2.Distance(p, centre));
+        return (2f * reach, (tyreMaxX - tyreMinX + tyreMaxZ - tyreMinZ) / 2f);
+    }
+
     public void Dispose() => _test.Dispose();
 }

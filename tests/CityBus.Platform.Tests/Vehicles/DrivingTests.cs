@@ -43,35 +43,12 @@ public class DrivingTests
     }
 
     [Fact]
-    public void At_full_lock_and_walking_pace_it_turns_a_bus_sized_circle()
+    public void At_full_lock_and_walking_pace_its_body_sweeps_a_12_m_buss_circle()
     {
         using var rig = new DrivingRig();
-        var bus = rig.Spawn();
-        rig.Settle(bus);
-        var outerFront = bus.Wheels[0]; // front left: the outer wheel of a right turn
-        float minX = float.MaxValue, maxX = float.MinValue, minZ = float.MaxValue, maxZ = float.MinValue;
-        float turned = 0f, lastYaw = 0f;
-        while (turned < 2f * MathF.PI * 1.05f)
-        {
-            // hold about 8 km/h
-            bus.ScriptedInput = new VehicleInput(1f, bus.SpeedKmh < 8f ? 0.4f : 0f, 0f);
-            rig.Frame();
-            var f = bus.Transform.Forward;
-            float yaw = MathF.Atan2(f.X, f.Z);
-            float d = yaw - lastYaw;
-            if (d > MathF.PI) d -= MathF.Tau; else if (d < -MathF.PI) d += MathF.Tau;
-            lastYaw = yaw;
-            if (bus.SpeedKmh > 6f) turned += d;
-            if (turned > MathF.PI / 4f) // past the entry into the circle
-            {
-                var p = outerFront.ContactPoint;
-                minX = MathF.Min(minX, p.X); maxX = MathF.Max(maxX, p.X);
-                minZ = MathF.Min(minZ, p.Z); maxZ = MathF.Max(maxZ, p.Z);
-            }
-            Assert.True(rig.Now < 90f, "the bus did not come round in 90 s");
-        }
-        float diameter = ((maxX - minX) + (maxZ - minZ)) / 2f;
-        Assert.InRange(diameter, 20f, 26f);
+        var (body, tyre) = rig.FullLockCircles(rig.Spawn());
+        Assert.InRange(body, 20.5f, 21.5f);      // wall to wall, as a real 12 m city bus: about 21 m
+        Assert.InRange(tyre, 15f, body - 2f);    // the outer front tyre runs well inside the body's sweep
     }
 
     [Fact]

@@ -12,6 +12,7 @@ static class GroundPainter
         var city = g.Layout;
         var holes = new List<Rect2> { city.River, city.GarageBlock.Plot };
         holes.AddRange(city.RoadSurfaces);
+        foreach (var corner in city.KerbCorners) holes.Add(corner.Square);
         foreach (var r in RectMath.Subtract(new[] { city.World }, holes))
         foreach (var piece in RectMath.SplitByGrid(r, CityGeometry.CellSize))
             g.Buffer(CityPart.Terrain, g.Materials.Grass, piece.Centre).Flat(piece, 0f, CityColors.Lawn, uvTile: 6f);

@@ -8,12 +8,15 @@ static class RoadPainter
 {
     const float PaintLift = 0.03f;
     const float Dash = 3f, DashGap = 4f, LineWidth = 0.15f, EdgeInset = 0.3f, StopLine = 0.4f;
+    /// <summary>From the junction's box to the stop line: traffic waits with its bumper a metre before the box.</summary>
+    const float StopLineGap = 0.5f;
     const float PavementFloor = -0.5f;
 
     public static void Paint(CityGeometry g)
     {
         var city = g.Layout;
         foreach (var street in city.Streets) Carriageway(g, street);
+        foreach (var corner in city.KerbCorners) CornerPainter.Fillet(g, corner);
         foreach (var stop in city.Stops)
         {
             var layby = stop.Layby;
@@ -45,11 +48,13 @@ static class RoadPainter
             float a = crossings[i] + CityLayout.HalfRoad, b = crossings[i + 1] - CityLayout.HalfRoad;
             var mid = street.Point((a + b) / 2f, 0f);
             var paint = g.Buffer(CityPart.Roads, g.Materials.Paint, mid.X, mid.Z);
+            // the lines end where the corners' kerbs begin to curve
+            float ra = crossings[i] + CityLayout.JunctionReach, rb = crossings[i + 1] - CityLayout.JunctionReach;
 
             // centre line: solid on the approach to each junction, dashed between
             const float solid = 12f;
-            Line(paint, street, a + 1f, a + solid, 0f);
-            Line(paint, street, b - solid, b - 1f, 0f);
+            Line(paint, street, ra + StopLineGap, ra + solid, 0f);
+            Line(paint, street, rb - solid, rb - StopLineGap, 0f);
             for (float d = a + solid + DashGap; d + Dash < b - solid; d += Dash + DashGap) Line(paint, street, d, d + Dash, 0f);
 
             // edge lines, broken where a lay-by opens
@@ -61,20 +66,20 @@ static class RoadPainter
                     if (stop.Street == street && stop.Direction == side && stop.Along > a && stop.Along < b)
                         gaps.Add((stop.Along - CityLayout.LaybyLength / 2f, stop.Along + CityLayout.LaybyLength / 2f));
                 gaps.Sort();
-                float from = a + 1f;
+                float from = ra;
                 foreach (var (g0, g1) in gaps)
                 {
                     Line(paint, street, from, g0, side * edge);
                     from = g1;
                 }
-                Line(paint, street, from, b - 1f, side * edge);
+                Line(paint, street, from, rb, side * edge);
             }
 
             StreetLamps(g, street, a, b);
 
-            // stop lines where each lane meets the junction ahead of it
-            StreetSurface.Strip(paint, street, b - 1.5f - StopLine, b - 1.5f, 0.1f, CityLayout.HalfRoad - 0.1f, PaintLift, CityColors.LinePaint);
-            StreetSurface.Strip(paint, street, a + 1.5f, a + 1.5f + StopLine, -CityLayout.HalfRoad + 0.1f, -0.1f, PaintLift, CityColors.LinePaint);
+            // stop lines where each lane meets the junction ahead of it: just in front of a waiting car's bumper
+            StreetSurface.Strip(paint, street, rb - StopLineGap - StopLine, rb - StopLineGap, 0.1f, CityLayout.HalfRoad - 0.1f, PaintLift, CityColors.LinePaint);
+            StreetSurface.Strip(paint, street, ra + StopLineGap, ra + StopLineGap + StopLine, -CityLayout.HalfRoad + 0.1f, -0.1f, PaintLift, CityColors.LinePaint);
         }
     }
 
@@ -159,11 +164,19 @@ static class RoadPainter
         var holes = new List<Rect2>();
         foreach (var stop in g.Layout.Stops) holes.Add(stop.Layby);
         var group = block.Name + " pavement";
+        var colour = block.Kind is BlockKind.Square ? CityColors.Plaza : CityColors.Pavement;
+        // rounded corners: this block's paving covers the corner's square, so the curve is its to lay
+        foreach (var corner in g.Layout.KerbCorners)
+        {
+            var square = corner.Square;
+            if (!pieces.Exists(r => r.Contains(square.Centre.X, square.Centre.Y))) continue;
+            holes.Add(square);
+            CornerPainter.Sidewalk(g, corner, colour, group);
+        }
         foreach (var r in RectMath.Subtract(pieces, holes))
         foreach (var piece in RectMath.SplitByGrid(r, CityGeometry.CellSize))
         {
             float top = CityLayout.KerbHeight;
-            var colour = block.Kind is BlockKind.Square ? CityColors.Plaza : CityColors.Pavement;
             g.Buffer(CityPart.Roads, g.Materials.Paving, piece.Centre).Flat(piece, top, colour, uvTile: 2f);
             g.Buffer(CityPart.Roads, g.Materials.Plain, piece.Centre)
                 .Walls(new Vector3(piece.MinX, 0f, piece.MinZ), new Vector3(piece.MaxX, top, piece.MaxZ), CityColors.Kerb, 0f, 0f, 0f);

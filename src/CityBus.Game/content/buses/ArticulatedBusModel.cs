@@ -16,8 +16,9 @@ public static class ArticulatedBusModel
             Mass = 24000f,
             BodySize = new Vector3(2.55f, 2.7f, 18f), BodyCentre = new Vector3(0f, 1.7f, 0f),
             CentreOfMass = new Vector3(0f, 0.95f, -0.5f),
-            Axles = [AxleFigures.Front(6.3f, 1.05f), AxleFigures.Drive(0.4f, 0.95f), AxleFigures.Trailing(-5.8f, 0.95f, steered: true)],
+            Axles = [AxleFigures.Front(6.3f, 1.05f), AxleFigures.Drive(0f, 0.95f), AxleFigures.Trailing(-5.8f, 0.95f, steered: true)],
             PeakTorque = 2000f, LaunchAcceleration = 1.4f,
+            FullLock = 48f,
             DriverEye = new Vector3(-0.65f, 2.3f, 8.1f),
         },
         new BusLook

@@ -12,11 +12,11 @@ public static class CoachModel
             FuelTankCapacity = 400f, BrakeTorque = 14000f, MaxSpeed = 100f,
             Mass = 18500f,
             BodySize = new Vector3(2.55f, 3.2f, 12.6f), BodyCentre = new Vector3(0f, 2.1f, 0f),
-            CentreOfMass = new Vector3(0f, 1.25f, -0.3f),
+            CentreOfMass = new Vector3(0f, 1.1f, -0.3f),
             Axles = [AxleFigures.Front(3.5f, 1.05f), AxleFigures.Drive(-2.9f, 0.95f)],
             WheelRadius = 0.52f, MountHeight = 1.0f,
             PeakTorque = 2000f, FinalDrive = 4.6f, DragArea = 3.5f, LaunchAcceleration = 1.4f,
-            FullLock = 40f, AntiRoll = 0.6f,
+            FullLock = 48.5f, AntiRoll = 0.8f,
             DriverEye = new Vector3(-0.65f, 2.75f, 5.5f),
         },
         new BusLook

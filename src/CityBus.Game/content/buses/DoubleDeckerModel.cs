@@ -14,7 +14,7 @@ public static class DoubleDeckerModel
             BodySize = new Vector3(2.55f, 4.0f, 11f), BodyCentre = new Vector3(0f, 2.35f, 0f),
             CentreOfMass = new Vector3(0f, 1.3f, -0.3f),
             Axles = [AxleFigures.Front(3.1f, 1.05f), AxleFigures.Drive(-2.5f, 0.95f)],
-            AntiRoll = 0.9f, FullLock = 36f,
+            AntiRoll = 0.9f, FullLock = 43.5f,
             PeakTorque = 1300f, DragArea = 4.8f,
             DriverEye = new Vector3(-0.65f, 1.95f, 4.6f),
         },

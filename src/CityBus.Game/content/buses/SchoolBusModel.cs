@@ -12,10 +12,10 @@ public static class SchoolBusModel
             FuelTankCapacity = 220f, BrakeTorque = 9500f, MaxSpeed = 82f,
             Mass = 12500f,
             BodySize = new Vector3(2.45f, 2.4f, 11.2f), BodyCentre = new Vector3(0f, 1.9f, 0f),
-            CentreOfMass = new Vector3(0f, 1.1f, 0.2f),
+            CentreOfMass = new Vector3(0f, 1.0f, 0.2f),
             Axles = [AxleFigures.Front(3.9f, 1.0f), AxleFigures.Drive(-2.2f, 0.92f)],
-            PeakTorque = 1200f, AntiRoll = 0.5f,
-            FullLock = 40f,
+            PeakTorque = 1200f, AntiRoll = 0.8f,
+            FullLock = 47f,
             DriverEye = new Vector3(-0.6f, 2.5f, 3.3f),
         },
         new BusLook

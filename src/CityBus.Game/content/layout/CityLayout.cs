@@ -15,6 +15,14 @@ public sealed class CityLayout
     public const float HalfRoad = LaneWidth;
     public const float SidewalkWidth = 5f;
     public const float KerbHeight = 0.15f;
+    /// <summary>
+    /// Radius of the kerb round every street corner: as wide as the sidewalk, so the sidewalk keeps
+    /// its width round the corner and the plots behind stay square; wide enough for the longest bus
+    /// to turn right from its lane into the next one's.
+    /// </summary>
+    public const float KerbRadius = SidewalkWidth;
+    /// <summary>From a junction's centre to where its corner kerbs begin to curve: the junction's box.</summary>
+    public const float JunctionReach = HalfRoad + KerbRadius;
     /// <summary>From a street's centre line to the back of its sidewalk.</summary>
     public const float Corridor = HalfRoad + SidewalkWidth;
     public const float RiverSouth = 190f, RiverNorth = 250f;
@@ -41,6 +49,7 @@ public sealed class CityLayout
     readonly List<CityBlock> _blocks = new();
     readonly List<BusStopSite> _stops = new();
     readonly List<Rect2> _roadSurfaces = new();
+    readonly List<KerbCorner> _kerbCorners = new();
 
     public IReadOnlyList<Street> Streets => _streets;
     public IReadOnlyList<JunctionSite> Junctions => _junctions;
@@ -48,6 +57,8 @@ public sealed class CityLayout
     public IReadOnlyList<BusStopSite> Stops => _stops;
     /// <summary>Every rectangle a vehicle may drive on: carriageways (junctions and bridge decks included) and lay-bys.</summary>
     public IReadOnlyList<Rect2> RoadSurfaces => _roadSurfaces;
+    /// <summary>Every rounded street corner: one between each two neighbouring arms of a junction.</summary>
+    public IReadOnlyList<KerbCorner> KerbCorners => _kerbCorners;
     public IReadOnlyList<float> BridgeStreets => BridgeColumns;
 
     public Rect2 World => new(-HalfSize, -HalfSize, HalfSize, HalfSize);
@@ -102,6 +113,7 @@ public sealed class CityLayout
     public bool IsOnRoad(float x, float z, float margin = 0.05f)
     {
         foreach (var r in _roadSurfaces) if (r.Contains(x, z, margin)) return true;
+        foreach (var c in _kerbCorners) if (c.IsRoad(x, z, margin)) return true;
         return false;
     }
 
@@ -141,7 +153,18 @@ public sealed class CityLayout
                 if (ew.Axis == StreetAxis.EastWest && ns.Covers(ew.Coordinate) && ew.Covers(ns.Coordinate))
                     _junctions.Add(new JunctionSite(ns, ew));
         }
+        foreach (var j in _junctions)
+        {
+            // a corner is rounded where two arms meet; beside a missing arm the kerb runs straight on
+            if (j.HasNorth && j.HasEast) AddKerbCorner(j, 1f, 1f);
+            if (j.HasEast && j.HasSouth) AddKerbCorner(j, 1f, -1f);
+            if (j.HasSouth && j.HasWest) AddKerbCorner(j, -1f, -1f);
+            if (j.HasWest && j.HasNorth) AddKerbCorner(j, -1f, 1f);
+        }
     }
+
+    void AddKerbCorner(JunctionSite j, float east, float north) =>
+        _kerbCorners.Add(new KerbCorner(new Vector2(j.X + east * JunctionReach, j.Z + north * JunctionReach), new Vector2(-east, -north), KerbRadius));
 
     void AddBlocks()
     {

@@ -5,12 +5,16 @@ namespace CityBus.Game;
 
 /// <summary>
 /// Builds the road graph of a <see cref="CityLayout"/>: one lane each way on the right, turns
-/// through every junction (no U-turns), and each bus stop's lay-by as a detour of bay edges
-/// off its lane, so a route can end inside the bay.
+/// through every junction (no U-turns) on arcs that follow its rounded kerbs, and each bus
+/// stop's lay-by as a detour of bay edges off its lane, so a route can end inside the bay.
 /// </summary>
 public static class CityRoadGraph
 {
     const float HalfLane = CityLayout.LaneWidth / 2f;
+    /// <summary>Longest chord of a turn's arc, metres.</summary>
+    const float ArcPiece = 3f;
+    /// <summary>From a bay's centre to where its way in leaves the lane (and its way out rejoins it): inside the lay-by, so a bus turning in or out is clear of its square ends.</summary>
+    const float RunIn = CityLayout.LaybyLength / 2f - 3f;
 
     public static RoadGraph Build(CityLayout city)
     {
@@ -25,7 +29,8 @@ public static class CityRoadGraph
 
     static void AddJunction(RoadGraph graph, JunctionSite site, Dictionary<(JunctionSite, Vector3), (RoadNode, RoadNode)> ends)
     {
-        var junction = graph.AddJunction(site.Centre, CityLayout.HalfRoad);
+        // the junction's box reaches to where its corners' kerbs begin to curve
+        var junction = graph.AddJunction(site.Centre, CityLayout.JunctionReach, CityLayout.KerbRadius);
         Span<Vector3> arms = stackalloc Vector3[4];
         int count = site.Arms(arms);
         var entries = new RoadNode[count];
@@ -33,7 +38,7 @@ public static class CityRoadGraph
         for (int i = 0; i < count; i++)
         {
             var d = arms[i];
-            var edge = site.Centre + d * CityLayout.HalfRoad;
+            var edge = site.Centre + d * CityLayout.JunctionReach;
             entries[i] = graph.AddNode(edge - RightOf(d) * HalfLane);
             exits[i] = graph.AddNode(edge + RightOf(d) * HalfLane);
             ends[(site, d)] = (entries[i], exits[i]);
@@ -51,16 +56,21 @@ public static class CityRoadGraph
                 graph.AddEdge(entries[a], exits[b], arriving.SpeedLimit, RoadEdgeKind.Turn, junction, arriving.Priority);
                 continue;
             }
-            // a turn: a quadratic curve whose control point is where the two lane lines cross
+            // a turn: the arc from lane to lane, round the corner's kerb (right) or across the junction (left)
             var p0 = entries[a].Position;
             var p2 = exits[b].Position;
-            var control = LineCrossing(p0, travel, p2, leave);
+            var centre = p0 + RightOf(travel) * (Vector3.Dot(p2 - p0, RightOf(travel)) > 0f ? 1f : -1f) * Vector3.Distance(LineCrossing(p0, travel, p2, leave), p0);
+            float from = MathF.Atan2(p0.Z - centre.Z, p0.X - centre.X), to = MathF.Atan2(p2.Z - centre.Z, p2.X - centre.X);
+            float sweep = to - from;
+            if (sweep > MathF.PI) sweep -= MathF.Tau; else if (sweep < -MathF.PI) sweep += MathF.Tau;
+            float radius = Vector3.Distance(p0, centre);
+            int pieces = Math.Max(3, (int)MathF.Ceiling(radius * MathF.Abs(sweep) / ArcPiece));
             var previous = entries[a];
-            for (int k = 1; k <= 3; k++)
+            for (int k = 1; k <= pieces; k++)
             {
-                float t = k / 3f;
-                var node = k == 3 ? exits[b]
-                    : graph.AddNode((1 - t) * (1 - t) * p0 + 2 * (1 - t) * t * control + t * t * p2);
+                float angle = from + sweep * k / pieces;
+                var node = k == pieces ? exits[b]
+                    : graph.AddNode(new Vector3(centre.X + radius * MathF.Cos(angle), p0.Y, centre.Z + radius * MathF.Sin(angle)));
                 graph.AddEdge(previous, node, CityLayout.TurnSpeed, RoadEdgeKind.Turn, junction, arriving.Priority);
                 previous = node;
             }
@@ -87,8 +97,8 @@ public static class CityRoadGraph
         {
             var start = sites[i];
             var end = sites[i + 1];
-            float a = AlongOf(street, start) + CityLayout.HalfRoad;
-            float b = AlongOf(street, end) - CityLayout.HalfRoad;
+            float a = AlongOf(street, start) + CityLayout.JunctionReach;
+            float b = AlongOf(street, end) - CityLayout.JunctionReach;
             AddLane(graph, city, street, +1, a, b, ends[(start, forward)].Exit, ends[(end, -forward)].Entry);
             AddLane(graph, city, street, -1, b, a, ends[(end, -forward)].Exit, ends[(start, forward)].Entry);
         }
@@ -108,8 +118,8 @@ public static class CityRoadGraph
             if (stop.Street == street && stop.Direction == direction && Between(stop.Along, from, to))
             {
                 stops.Add(stop);
-                cuts.Add(stop.Along - CityLayout.LaybyLength / 2f);
-                cuts.Add(stop.Along + CityLayout.LaybyLength / 2f);
+                cuts.Add(stop.Along - RunIn);
+                cuts.Add(stop.Along + RunIn);
             }
         cuts.Sort();
         if (direction < 0) cuts.Reverse();
@@ -126,11 +136,11 @@ public static class CityRoadGraph
         graph.AddEdge(previous, last, street.SpeedLimit, RoadEdgeKind.Lane, priority: street.Priority);
 
         // the lay-by: leave the lane, run along the bay through its centre, rejoin the lane
-        const float half = CityLayout.LaybyLength / 2f, bay = CityLayout.BayLength / 2f;
+        const float bay = CityLayout.BayLength / 2f;
         foreach (var stop in stops)
         {
-            var leave = at[stop.Along - direction * half];
-            var rejoin = at[stop.Along + direction * half];
+            var leave = at[stop.Along - direction * RunIn];
+            var rejoin = at[stop.Along + direction * RunIn];
             var bayStart = graph.AddNode(stop.BayPoint(-bay, 0f));
             var bayCentre = graph.AddNode(stop.BayCentre);
             var bayEnd = graph.AddNode(stop.BayPoint(bay, 0f));

@@ -3,7 +3,11 @@ using CityBus.Platform;
 
 namespace CityBus.Game;
 
-/// <summary>The full map: a camera high over the whole city seeing the map layer, and a screen that shows it with a close button. Both start hidden.</summary>
+/// <summary>
+/// The full map: a camera high over the whole city seeing the map layer, and a screen that shows it
+/// with a close button. Both start hidden. The minimap's target ring is placed for the small map's
+/// view, so the full map has a marker of its own (<see cref="TargetMarker"/>).
+/// </summary>
 public static class FullMap
 {
     const int TextureSize = 768;
@@ -38,4 +42,17 @@ public static class FullMap
         screen.Hide();
         return (camera, screen);
     }
+
+    /// <summary>A ring on the map layer sized for the full map's scale, hidden until the full map shows the target with it.</summary>
+    public static SceneObject TargetMarker()
+    {
+        var marker = new SceneObject("FullMapTarget") { Layer = NavigationHud.MinimapLayer };
+        marker.Add(new MeshRenderer(FlatRing.Build(0.62f, 1f, 40), new Material(Color.FromHex("#FFD21F"), name: "FullMapTarget") { Unlit = true }) { CastsShadows = false });
+        marker.Transform.LocalScale = new Vector3(TargetRadius, 1f, TargetRadius);
+        marker.Hide();
+        return marker;
+    }
+
+    /// <summary>Metres: about as wide on the full map as the stop icons.</summary>
+    const float TargetRadius = 26f;
 }

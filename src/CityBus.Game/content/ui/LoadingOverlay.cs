@@ -21,17 +21,23 @@ public static class LoadingOverlay
         "Tip: keep an eye on the fuel gauge.",
     ];
 
-    /// <summary>The overlay on its own canvas under <paramref name="parent"/> (none: a top-level object).</summary>
-    public static LoadingScreenManager Build(SceneObject? parent)
+    /// <summary>
+    /// The overlay on its own canvas under <paramref name="parent"/> (none: a top-level object). It
+    /// starts covering the screen, unless <paramref name="startCovered"/> is false: over a splash
+    /// that looks the same it may as well start gone and reveal at once.
+    /// </summary>
+    public static LoadingScreenManager Build(SceneObject? parent, bool startCovered = true)
     {
         var obj = UiKit.Screen("LoadingScreen", 50, parent);
         obj.Add(new CanvasGroup());
         Splash(obj, withBar: true);
         var animator = obj.Add(new Animator());
+        var hidden = new AnimationClip("Hidden", 1f, loop: true).Alpha("", (0f, 0f));
+        if (!startCovered) animator.AddState("Hidden", hidden);
         animator.AddState("Covered", new AnimationClip("Covered", 1f, loop: true).Alpha("", (0f, 1f)).Fill("Progress/ProgressFill", (0f, 0.7f)));
         animator.AddState(LoadingScreenManager.HideTrigger, new AnimationClip(LoadingScreenManager.HideTrigger, HideSeconds, endEvent: LoadingScreenManager.HideTrigger)
             .Alpha("", (0f, 1f), (0.25f, 1f), (HideSeconds, 0f)).Fill("Progress/ProgressFill", (0f, 0.7f), (0.25f, 1f)));
-        animator.AddState("Hidden", new AnimationClip("Hidden", 1f, loop: true).Alpha("", (0f, 0f)));
+        if (startCovered) animator.AddState("Hidden", hidden);
         animator.AddState(LoadingScreenManager.RevealTrigger, new AnimationClip(LoadingScreenManager.RevealTrigger, RevealSeconds, endEvent: LoadingScreenManager.RevealTrigger)
             .Alpha("", (0f, 0f), (0.3f, 1f)).Fill("Progress/ProgressFill", (0f, 0f), (RevealSeconds, 0.7f)));
         animator.AddTransition("Covered", LoadingScreenManager.HideTrigger, LoadingScreenManager.HideTrigger);

@@ -1,0 +1,74 @@
+using System.Diagnostics;
+using CityBus.Game;
+using CityBus.Platform;
+
+namespace CityBus.Benchmarks;
+
+/// <summary>
+/// A whole mission headless, played by the autopilot with the game's traffic: from the menus to
+/// the start stop, boarding, across the river to the destination and the result (budget: at least
+/// 500 game seconds per wall second), the frames of the drive to the destination, and frames of
+/// the mission with the bus standing (the game's work without the autopilot's; budget: no managed
+/// allocation in steady state).
+/// </summary>
+public static class MissionBench
+{
+    const int Level = 2;
+
+    public static FrameHarness.Result[] Run()
+    {
+        using var game = HeadlessHost.Start(new CityBusGame());
+        game.Step();
+        game.Press("AcceptButton");
+        game.RunUntil(() => MainGameHandler.Live is { AllBuses.Count: > 0 }, 10f, "the main menu");
+        game.Run(1f);
+        game.Press("StartButton");
+        game.Step();
+        game.Press("NextButton");
+        game.Step();
+        game.Press("LevelButton" + Level);
+        game.Press("NextButton");
+        game.RunUntil(() => MainGameHandler.Live is { } c && MainGameHandler.IsGamePlay && c.AllBuses.Count == 1, 10f, "the mission");
+        var mission = MainGameHandler.Live!;
+
+        int frames = 0;
+        double gameStart = game.Now;
+        var whole = Stopwatch.StartNew();
+        long wholeBytes = GC.GetAllocatedBytesForCurrentThread();
+        Transform? heading = null;
+        FrameHarness.Result? driving = null;
+        while (!mission.LevelCompletePanel.IsShown && !mission.LevelFailedPanel.IsShown && frames < 60 * 1200)
+        {
+            if (mission.RefuelPanel.IsShown) game.Press("RefuelContinueButton");
+            if (mission.CurrentTargetDestination != heading && (heading = mission.CurrentTargetDestination) != null)
+                game.Autopilot.DriveTo(heading.Position, heading.Forward);
+            // on the way to the destination, once it has got going: the steady state of a mission frame
+            if (driving == null && mission.isLevelPlaying && mission.LevelData[Level - 1].TimeGiven < GameLevels.All[Level - 1].TimeGiven - 20f)
+            {
+                driving = FrameHarness.Measure("mission frame, driving with traffic", () => game.Step(), warmup: 0, frames: 3000);
+                frames += 3000;
+            }
+            game.Step();
+            frames++;
+        }
+        whole.Stop();
+        double played = game.Now - gameStart, wall = whole.Elapsed.TotalSeconds;
+        Console.WriteLine($"mission {Level} by the autopilot with traffic ({(mission.LevelCompletePanel.IsShown ? "complete" : "not complete")}): " +
+                          $"{played:F0} game s in {wall:F2} wall s = {played / wall:F0}x real time");
+        var result = new FrameHarness.Result($"whole mission {Level} with traffic (per frame)", frames, whole.Elapsed.TotalMicroseconds / frames,
+            (double)(GC.GetAllocatedBytesForCurrentThread() - wholeBytes) / frames);
+        // the game alone, without the autopilot's own work: the bus standing at the destination with traffic about
+        KeepPlaying(game, mission);
+        var standing = FrameHarness.Measure("mission frame, bus standing, traffic about", () => game.Step(), warmup: 300, frames: 3000);
+        return driving is { } d ? [result, d, standing] : [result, standing];
+    }
+
+    /// <summary>Takes the finished mission's panel away and lets game time run again, the bus held in the bay.</summary>
+    static void KeepPlaying(HeadlessHost game, MainGameHandler mission)
+    {
+        game.Autopilot.Stop();
+        mission.AllPanelOff(mission.GameplayPanel);
+        mission.DriveCanvas.Show();
+        Time.Scale = 1f;
+    }
+}

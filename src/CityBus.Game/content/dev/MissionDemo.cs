@@ -1,0 +1,32 @@
+using CityBus.Platform;
+
+namespace CityBus.Game;
+
+/// <summary>
+/// The demo build's missions: the autopilot drives the bus wherever the guidance points (the start
+/// stop, then the destination) and parks in the bay, and drives on when the tank runs dry. The
+/// menus stay the player's.
+/// </summary>
+public sealed class MissionDemo : Component
+{
+    AutopilotDriver? _driver;
+    Transform? _heading;
+    SceneObject? _driveOn;
+
+    protected override void OnStart()
+    {
+        if (!MainGameHandler.IsGamePlay) { Enabled = false; return; }
+        _driver = Owner.Add(new AutopilotDriver());
+        _driveOn = Scenes.Find("RefuelContinueButton", includeHidden: true);
+    }
+
+    protected override void OnUpdate()
+    {
+        if (_driver == null || MainGameHandler.Live is not { } c) return;
+        if (_driveOn is { IsShown: true } button) Engine.Ui.TryPress(button, out _);
+        var target = c.CurrentTargetDestination;
+        if (target == _heading) return;
+        _heading = target;
+        if (target != null) _driver.Autopilot.DriveTo(target.Position, target.Forward);
+    }
+}

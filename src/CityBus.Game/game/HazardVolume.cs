@@ -1,0 +1,21 @@
+using CityBus.Platform;
+
+namespace CityBus.Game;
+
+/// <summary>
+/// A trigger volume on the water. When the player's bus (its "Player" body collider) falls in,
+/// the driving camera stops following it and the mission is failed at the controller's next check.
+/// </summary>
+public sealed class HazardVolume : Component
+{
+    public const string PlayerTag = "Player";
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!other.CompareTag(PlayerTag)) return;
+        var c = MainGameHandler.instance;
+        if (c == null || c.IsDestroyed) return;
+        if (c.DriveCamera.GetComponent<DriveCamera>() is { } camera) camera.Target = null;
+        c.isLevelFailed = true;
+    }
+}

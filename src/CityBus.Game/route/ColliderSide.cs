@@ -1,0 +1,8 @@
+namespace CityBus.Game;
+
+/// <summary>Which end of the bus a bay sensor watches.</summary>
+public enum ColliderSide
+{
+    Front = 0,
+    Back = 1,
+}
