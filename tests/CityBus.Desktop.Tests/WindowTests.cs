@@ -159,6 +159,17 @@ public sealed class WindowTests : IDisposable
         Assert.Contains("Screenshot written", File.ReadAllText(log));
     }
 
+    [WindowFact]
+    public void Scratch_pictures_left_by_a_killed_run_are_cleared_at_the_next_start()
+    {
+        // what a run killed before it could tidy up leaves behind: raylib's own F12 pictures, under a dead process's number
+        var left = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "citybus-raylib-captures-999999999")).FullName;
+        File.WriteAllText(Path.Combine(left, "screenshot000.png"), "");
+        var result = Run("--frames", "3");
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.False(Directory.Exists(left), "the dead run's scratch folder is still there");
+    }
+
     public void Dispose()
     {
         try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }

@@ -56,16 +56,20 @@ internal sealed class ScreenshotWriter
     /// <summary>At exit: screenshots still being written are finished.</summary>
     public void Finish() => Task.WaitAll(_pending.ToArray(), TimeSpan.FromSeconds(10));
 
+    const string CapturesPrefix = "citybus-raylib-captures-";
+
     /// <summary>
     /// raylib also saves a picture of its own on F12, as "screenshot000.png" and up, counting from
     /// 0 again each run, into the folder that was current when the window opened — wherever the
     /// game was started from. It cannot be switched off, so it is sent to a folder of its own
-    /// that <see cref="DisposeRaylibCaptures"/> removes. raylib keeps that folder as the text
-    /// GetWorkingDirectory last returned, so asking once from inside the folder moves it there.
+    /// that <see cref="DisposeRaylibCaptures"/> removes (and that a later start removes, if this
+    /// run was killed). raylib keeps that folder as the text GetWorkingDirectory last returned, so
+    /// asking once from inside the folder moves it there.
     /// </summary>
     public static unsafe string? RedirectRaylibCaptures()
     {
-        var folder = Path.Combine(Path.GetTempPath(), $"citybus-raylib-captures-{Environment.ProcessId}");
+        RemoveLeftCaptures();
+        var folder = Path.Combine(Path.GetTempPath(), CapturesPrefix + Environment.ProcessId);
         var current = Directory.GetCurrentDirectory();
         try
         {
@@ -79,6 +83,30 @@ internal sealed class ScreenshotWriter
             return null;
         }
         finally { Directory.SetCurrentDirectory(current); }
+    }
+
+    /// <summary>The capture folders of runs whose process is gone.</summary>
+    static void RemoveLeftCaptures()
+    {
+        try
+        {
+            foreach (var folder in Directory.EnumerateDirectories(Path.GetTempPath(), CapturesPrefix + "*"))
+            {
+                if (!int.TryParse(Path.GetFileName(folder)[CapturesPrefix.Length..], out int pid) || Running(pid)) continue;
+                DisposeRaylibCaptures(folder);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    static bool Running(int pid)
+    {
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException) { return false; }
     }
 
     public static void DisposeRaylibCaptures(string? folder)
