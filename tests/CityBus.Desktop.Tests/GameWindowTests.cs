@@ -75,6 +75,34 @@ public sealed class GameWindowTests : IDisposable
         Assert.Single(result.Output.Split('\n'), l => l.Contains($"{originalX}×{originalY}"));
     }
 
+    [WindowFact]
+    public void A_terminate_signal_ends_the_game_like_closing_its_window_with_the_store_saved()
+    {
+        var start = new System.Diagnostics.ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "CityBus.dll"), "--data", Data, "--mission", "2", "--no-audio" }) start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = _screen.Display;
+        using var game = System.Diagnostics.Process.Start(start)!;
+        var output = new System.Text.StringBuilder();
+        game.OutputDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
+        game.BeginOutputReadLine();
+        game.BeginErrorReadLine();
+        var store = AppFolders.Resolve(Data).StoreFile;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!File.Exists(store) || new KeyValueFile(store, new PlatformLog()).GetInt("CurrentLevelNo") != 2)
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(60) && !game.HasExited, "the mission never started");
+            Thread.Sleep(100);
+        }
+
+        Assert.Equal(0, Kill(game.Id, 15));
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(15)), "the game ignored the signal");
+        Assert.Equal(0, game.ExitCode);
+        lock (output) Assert.Contains("Working set at exit", output.ToString());
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill")]
+    static extern int Kill(int pid, int signal);
+
     public void Dispose()
     {
         try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using CityBus.Platform;
 using Raylib_cs;
 
@@ -50,6 +51,9 @@ public static class DesktopHost
             LogSink = Sink,
             StoreWritesInBackground = true,
         });
+        // a terminal's Ctrl+C or a session's SIGTERM ends the loop like closing the window: the store is saved on the way out
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitOn(engine));
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitOn(engine));
         try
         {
             backend.Attach(engine);
@@ -72,6 +76,12 @@ public static class DesktopHost
         }
         return exitCode;
     }
+
+    static Action<PosixSignalContext> QuitOn(Engine engine) => context =>
+    {
+        context.Cancel = true;
+        engine.Quit();
+    };
 
     static int RunFrames(LaunchOptions options, IGameDefinition game, Engine engine, RaylibBackend backend)
     {
@@ -101,10 +111,21 @@ public static class DesktopHost
             bool lastFrame = options.Frames is int n && frame >= n;
             if (lastFrame && options.ScreenshotFile != null) backend.Screenshots.Request(options.ScreenshotFile);
             engine.Frame(dt);
+            if (frame == 1) StartReport(engine);
             if (lastFrame) break;
             // a minimised window draws nothing and may not wait for the screen: keep the loop near 60 Hz
             if (engine.Rendering.WindowSize.Width == 0) Raylib.WaitTime(1 / 60.0);
         }
+        using var self = Process.GetCurrentProcess();
+        engine.Log.Notice($"Working set at exit: {self.WorkingSet64 >> 20} MB (peak {self.PeakWorkingSet64 >> 20} MB).");
         return 0;
+    }
+
+    /// <summary>How long the first frame took to reach the screen from the process's start, and the memory then (the start-up budget: 2 s, 300 MB).</summary>
+    static void StartReport(Engine engine)
+    {
+        using var self = Process.GetCurrentProcess();
+        double ms = (DateTime.Now - self.StartTime).TotalMilliseconds;
+        engine.Log.Notice($"First frame drawn {ms:F0} ms after start; working set {self.WorkingSet64 >> 20} MB.");
     }
 }
