@@ -75,6 +75,20 @@ public sealed class GameWindowTests : IDisposable
         Assert.Single(result.Output.Split('\n'), l => l.Contains($"{originalX}×{originalY}"));
     }
 
+    [WindowTheory]
+    [InlineData("--test-resize")]
+    [InlineData("--test-minimize")]
+    public void A_mission_goes_on_after_its_window_shrinks_to_nothing_or_is_minimised(string option)
+    {
+        var result = GameProcess.Run(_screen.Display, "--data", Data, "--mission", "3", option, "--test-from", "150", "--frames", "260", "--screenshot", Shot("after"), "--no-audio");
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.DoesNotContain("Error:", result.Output);
+        var shot = new Screenshot(Shot("after"));
+        Assert.Equal((1280, 720), (shot.Width, shot.Height));
+        Assert.True(shot.ColourVariety(0, 0, shot.Width, shot.Height) > 40, "the restored window draws a flat frame");
+        Assert.Equal(3, new KeyValueFile(AppFolders.Resolve(Data).StoreFile, new PlatformLog()).GetInt("CurrentLevelNo"));
+    }
+
     [WindowFact]
     public void A_terminate_signal_ends_the_game_like_closing_its_window_with_the_store_saved()
     {

@@ -29,6 +29,7 @@ public sealed class LaunchOptions
           --font FILE         draw text with this TrueType font
           --test-resize       shrink the window to 1×1 for a few frames, then restore it
           --test-minimize     minimise the window for a few frames, then restore it
+          --test-from N       the frame the two above begin at (default 5)
         """;
 
     public string? DataFolder { get; private set; }
@@ -49,6 +50,7 @@ public sealed class LaunchOptions
     public string? PromoFeed { get; private set; }
     public bool TestResize { get; private set; }
     public bool TestMinimize { get; private set; }
+    public int TestFrom { get; private set; } = 5;
 
     public static bool TryParse(string[] args, out LaunchOptions options, out string error)
     {
@@ -83,6 +85,9 @@ public sealed class LaunchOptions
                     break;
                 case "--frames":
                     options.Frames = Int(Value(), 1, int.MaxValue, "--frames needs a whole number of frames, 1 or more: --frames 30", ref error);
+                    break;
+                case "--test-from":
+                    options.TestFrom = Int(Value(), 1, 1_000_000, "--test-from needs a frame number, 1 or more: --test-from 120", ref error) ?? 5;
                     break;
                 case "--mission":
                     options.Mission = Int(Value(), 1, 1000, "--mission needs a level number, 1 or more: --mission 3", ref error);

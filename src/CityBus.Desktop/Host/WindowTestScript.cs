@@ -2,13 +2,18 @@ using Raylib_cs;
 
 namespace CityBus.Desktop;
 
-/// <summary>The hidden test options: squeeze the window to 1×1 or minimise it for a few frames, then put it back.</summary>
+/// <summary>The hidden test options: squeeze the window to 1×1 or minimise it for ten frames from frame <c>--test-from</c> (5), then put it back.</summary>
 internal sealed class WindowTestScript
 {
-    const int From = 5, Until = 15;
     readonly LaunchOptions _options;
+    readonly int From, Until;
 
-    public WindowTestScript(LaunchOptions options) => _options = options;
+    public WindowTestScript(LaunchOptions options)
+    {
+        _options = options;
+        From = options.TestFrom;
+        Until = From + 10;
+    }
 
     public void BeforeFrame(int frame)
     {
