@@ -28,7 +28,9 @@ public static class GameSceneBench
         game.Engine.Scenes.Load(GameScene.BuildIndex);
         game.Run(1f);
         game.Press("GarageButton");
-        results.Add(FrameHarness.Measure("menu frame, garage shown", () => game.Step(), warmup: 600, frames: 3000));
+        var garage = FrameHarness.Measure("menu frame, garage shown", () => game.Step(), warmup: 600, frames: 3000);
+        Bench.BenchTable.Row("headless menu frame, garage shown", $"{garage.MicrosecondsPerFrame:F1} µs, {garage.BytesPerFrame:F1} B", "0 B");
+        results.Add(garage);
         return results.ToArray();
     }
 
@@ -50,6 +52,7 @@ public static class GameSceneBench
             if (i >= warmup) bytes += GC.GetAllocatedBytesForCurrentThread() - before;
             game.Run(0.5f);
         }
+        Bench.BenchTable.Row($"reload of scene 2, {(mission ? "mission" : "menu")} mode", $"{watch.Elapsed.TotalMilliseconds / loads:F1} ms", "< 100 ms");
         return new FrameHarness.Result($"reload of scene 2, {(mission ? "mission" : "menu")} mode (per load)", loads,
             watch.Elapsed.TotalMicroseconds / loads, (double)bytes / loads);
     }

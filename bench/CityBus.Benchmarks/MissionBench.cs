@@ -60,6 +60,10 @@ public static class MissionBench
         // the game alone, without the autopilot's own work: the bus standing at the destination with traffic about
         KeepPlaying(game, mission);
         var standing = FrameHarness.Measure("mission frame, bus standing, traffic about", () => game.Step(), warmup: 300, frames: 3000);
+        Bench.BenchTable.Row($"whole mission {Level} by the autopilot with traffic, headless", $"{played / wall:F0}× real time", "≥ 500×");
+        if (driving is { } run)
+            Bench.BenchTable.Row("headless mission frame, driving with traffic", $"{run.MicrosecondsPerFrame:F1} µs, {run.BytesPerFrame:F1} B", "well under 1000 µs, 0 B");
+        Bench.BenchTable.Row("headless mission frame, bus standing with traffic", $"{standing.MicrosecondsPerFrame:F1} µs, {standing.BytesPerFrame:F1} B", "well under 1000 µs, 0 B");
         return driving is { } d ? [result, d, standing] : [result, standing];
     }
 

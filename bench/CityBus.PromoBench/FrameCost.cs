@@ -34,6 +34,7 @@ static class FrameCost
         Console.WriteLine($"{"frames, slots only",-44} {baseline}");
         Console.WriteLine($"{$"frames, feed + {coldImages} images arrive (first run)",-44} {cold}");
         Console.WriteLine($"{$"frames, feed + {images} images arrive (warm)",-44} {warm}");
+        Bench.BenchTable.Row($"headless frame while a feed and {images} banners arrive", $"mean {warm.Mean * 1000:F0} µs, max {warm.Max:F2} ms, {warm.OverBudget} over 16.7 ms", "none over budget");
     }
 
     sealed record Report(int Frames, double Mean, double P99, double Max, int OverBudget)

@@ -21,6 +21,7 @@ static class ServerLoad
             await Load(http, url, TimeSpan.FromSeconds(1), clients);   // warm-up: connections, JIT, the painted picture
             var report = await Load(http, url, duration, clients);
             Console.WriteLine($"{name,-30} {report}");
+            Bench.BenchTable.Row($"promo server on loopback, {name}", $"{report.Requests / report.Seconds:F0} req/s, p99 {report.P99:F2} ms");
         }
     }
 

@@ -140,9 +140,15 @@ public static class RenderBench
                 + $"  bare raylib {r.BareMicrosecondsPerFrame / 1000:F2} ms, ratio {r.MicrosecondsPerFrame / r.BareMicrosecondsPerFrame:F2}");
             Console.WriteLine($"   ms per pass: {r.Passes}");
             Console.WriteLine($"   passes: {r.Drawn}");
+            Bench.BenchTable.Row($"rendered {what} with traffic and HUD, level {level}, 1280×720",
+                $"{r.MicrosecondsPerFrame / 1000:F2} ms, {r.MicrosecondsPerFrame / r.BareMicrosecondsPerFrame:F2}× bare raylib",
+                level switch { 3 => "< 16.7 ms; ≤ 1.25× bare raylib", 0 => "< 8 ms", _ => "" });
         }
         if (times[0] > 0 && times[2] > 0 && times[3] > 0)
+        {
             Console.WriteLine($"{what}: level 0 / level 3 = {times[0] / times[3]:F2}; level 2 (0.7 of native) / level 3 = {times[2] / times[3]:F2}");
+            Bench.BenchTable.Row($"rendered {what}, level 0 against level 3", $"{times[0] / times[3]:F2}", "visibly cheaper");
+        }
     }
 
     static EngineLoop.Result Mean(EngineLoop.Result sum, EngineLoop.Result next, int round) =>
