@@ -117,7 +117,7 @@ public static class DesktopHost
             if (engine.Rendering.WindowSize.Width == 0) Raylib.WaitTime(1 / 60.0);
         }
         using var self = Process.GetCurrentProcess();
-        engine.Log.Notice($"Working set at exit: {self.WorkingSet64 >> 20} MB (peak {self.PeakWorkingSet64 >> 20} MB).");
+        engine.Log.Notice($"Working set at exit: {self.WorkingSet64 >> 20} MB (peak {self.PeakWorkingSet64 >> 20} MB); managed heap {GC.GetGCMemoryInfo().HeapSizeBytes >> 20} MB; graphics: {backend.Gpu.Holdings()}.");
         return 0;
     }
 

@@ -63,6 +63,16 @@ internal sealed class GpuCache : IDisposable
         return gpu;
     }
 
+    /// <summary>What the card holds for the game: meshes and their bytes, textures and theirs.</summary>
+    public string Holdings()
+    {
+        long meshBytes = 0, textureBytes = 0, targetBytes = 0;
+        foreach (var m in _meshes.Keys) meshBytes += (long)m.VertexCount * (m.Colors != null ? 36 : 32) + m.Indices.Length * 2;
+        foreach (var t in _textures.Keys) textureBytes += (long)t.Width * t.Height * 4 * (t.Smooth ? 4 : 3) / 3;
+        foreach (var t in _targets.Keys) targetBytes += (long)t.Width * t.Height * 8;
+        return $"{_meshes.Count} meshes {meshBytes >> 20} MB, {_textures.Count} textures {textureBytes >> 20} MB, {_targets.Count} targets {targetBytes >> 20} MB";
+    }
+
     void Sweep()
     {
         _stale.Clear();
