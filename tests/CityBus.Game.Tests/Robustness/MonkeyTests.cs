@@ -12,7 +12,7 @@ public sealed class MonkeyTests
 {
     static readonly Key[] Keys = [Key.Escape, Key.Enter, Key.W, Key.A, Key.S, Key.D, Key.Space, Key.C, Key.G, Key.Up, Key.Left];
 
-    static int Steps => int.TryParse(Environment.GetEnvironmentVariable("CITYBUS_MONKEY_STEPS"), out int n) ? n : 12000;
+    static int Steps => int.TryParse(Environment.GetEnvironmentVariable("CITYBUS_MONKEY_STEPS"), out int n) ? n : 25000;
 
     [Theory]
     [InlineData(1)]

@@ -10,7 +10,7 @@ namespace CityBus.Game.Tests;
 [Collection("Engine")]
 public sealed class SoakTests
 {
-    static int Missions => int.TryParse(Environment.GetEnvironmentVariable("CITYBUS_SOAK_MISSIONS"), out int n) ? n : 12;
+    static int Missions => int.TryParse(Environment.GetEnvironmentVariable("CITYBUS_SOAK_MISSIONS"), out int n) ? n : 20;
 
     [Fact]
     public void Missions_back_to_back_keep_memory_and_objects_flat()
