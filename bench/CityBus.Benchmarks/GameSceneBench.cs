@@ -13,11 +13,7 @@ public static class GameSceneBench
 {
     public static FrameHarness.Result[] Run()
     {
-        using var game = HeadlessHost.Start(new CityBusGame());
-        game.Step();
-        game.Press("AcceptButton");
-        game.RunUntil(() => MainGameHandler.Live is { AllBuses.Count: > 0 }, 10f, "the main menu");
-        game.Run(1f);
+        using var game = BenchGame.ToMainMenu();
 
         var results = new List<FrameHarness.Result>
         {

@@ -12,11 +12,7 @@ public static class GarageBench
 {
     public static FrameHarness.Result Run()
     {
-        using var game = HeadlessHost.Start(new CityBusGame());
-        game.Step();
-        if (game.Exists("AcceptButton")) game.Press("AcceptButton");
-        game.RunUntil(() => MainGameHandler.Live is { AllBuses.Count: > 0 }, 10f, "the main menu");
-        game.Run(3f);
+        using var game = BenchGame.ToMainMenu(settle: 3f);
         int frame = 0;
         return FrameHarness.Measure("main menu: garage camera dragged and zoomed", () =>
         {

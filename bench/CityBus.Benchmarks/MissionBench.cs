@@ -17,11 +17,7 @@ public static class MissionBench
 
     public static FrameHarness.Result[] Run()
     {
-        using var game = HeadlessHost.Start(new CityBusGame());
-        game.Step();
-        game.Press("AcceptButton");
-        game.RunUntil(() => MainGameHandler.Live is { AllBuses.Count: > 0 }, 10f, "the main menu");
-        game.Run(1f);
+        using var game = BenchGame.ToMainMenu();
         game.Press("StartButton");
         game.Step();
         game.Press("NextButton");
