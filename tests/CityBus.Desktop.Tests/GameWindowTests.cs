@@ -100,18 +100,26 @@ public sealed class GameWindowTests : IDisposable
         game.OutputDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
         game.BeginOutputReadLine();
         game.BeginErrorReadLine();
-        var store = AppFolders.Resolve(Data).StoreFile;
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!File.Exists(store) || new KeyValueFile(store, new PlatformLog()).GetInt("CurrentLevelNo") != 2)
+        try
         {
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(60) && !game.HasExited, "the mission never started");
-            Thread.Sleep(100);
-        }
+            var store = AppFolders.Resolve(Data).StoreFile;
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (!File.Exists(store) || new KeyValueFile(store, new PlatformLog()).GetInt("CurrentLevelNo") != 2)
+            {
+                Assert.True(clock.Elapsed < TimeSpan.FromSeconds(60) && !game.HasExited, "the mission never started");
+                Thread.Sleep(100);
+            }
 
-        Assert.Equal(0, Kill(game.Id, 15));
-        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(15)), "the game ignored the signal");
-        Assert.Equal(0, game.ExitCode);
-        lock (output) Assert.Contains("Working set at exit", output.ToString());
+            Assert.Equal(0, Kill(game.Id, 15));
+            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(15)), "the game ignored the signal");
+            Assert.Equal(0, game.ExitCode);
+            lock (output) Assert.Contains("Working set at exit", output.ToString());
+        }
+        finally
+        {
+            // a failed step must not leave the game drawing on the shared screen for the next tests
+            if (!game.HasExited) game.Kill(entireProcessTree: true);
+        }
     }
 
     [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill")]

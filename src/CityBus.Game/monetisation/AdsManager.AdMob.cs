@@ -106,7 +106,7 @@ public sealed partial class AdsManager
         ShowVideoNetInterstitialAd();
     }
 
-    void ShowVideoNetInterstitialAd() => StartSequence(HideLoadingPanel());
+    void ShowVideoNetInterstitialAd() => ShowVideoNetAd();
 
     /// <summary>Shows the held rewarded ad when it is loaded; otherwise asks for a new one and shows nothing this time.</summary>
     public void ShowAdmobRewardedAd()

@@ -28,9 +28,9 @@ public sealed partial class AdsManager
             : _offeredBy.TryGetTarget(out var offered) && !offered.IsDestroyed ? offered : null;
         switch (rewardIndex)
         {
-            case 1: AddCash(c, 399); break;
-            case 2: AddCash(c, 499); break;
-            case 3: AddCash(c, 999); break;
+            case 1: AddCash(399); break;
+            case 2: AddCash(499); break;
+            case 3: AddCash(999); break;
             case 4:
                 if (offer == null) break;
                 offer.DoubleCash();
@@ -45,11 +45,8 @@ public sealed partial class AdsManager
         foreach (var label in c.AllTotalCoinsText) label.Text = total;
     }
 
-    static void AddCash(MainGameHandler? c, int amount)
-    {
-        if (c != null) c.TotalCash += amount;
-        else KeyValueStore.SetInt("TotalCash", KeyValueStore.GetInt("TotalCash") + amount);
-    }
+    /// <summary>Pays into the stored cash, whichever scene is loaded.</summary>
+    static void AddCash(int amount) => KeyValueStore.SetInt("TotalCash", KeyValueStore.GetInt("TotalCash") + amount);
 
     /// <summary>
     /// One more finished video for the current bus; at the number it needs, the bus is owned and

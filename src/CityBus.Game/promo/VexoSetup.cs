@@ -20,9 +20,10 @@ public static class VexoSetup
             isAd1 = true, isAd2 = true, isAd3 = true, isAd4 = true, isAd5 = true,
         });
         VexoSlots.Build(c.MainMenuVexo, [1, 2, 3], backscreen: false, heading: "MORE GAMES");
-        foreach (var panel in new[] { c.PausePanel, c.LevelCompletePanel, c.LevelFailedPanel })
-            foreach (var row in BackscreenRows)
-                if (panel.FindChild(row) is { } found) VexoSlots.Build(found, [1, 2, 3], backscreen: true);
+        // each panel holds its own row: the pause panel "PauseVexo", and so on
+        SceneObject[] panels = [c.PausePanel, c.LevelCompletePanel, c.LevelFailedPanel];
+        for (int i = 0; i < panels.Length; i++)
+            if (panels[i].FindChild(BackscreenRows[i]) is { } row) VexoSlots.Build(row, [1, 2, 3], backscreen: true);
         return manager;
     }
 }

@@ -170,7 +170,8 @@ public sealed partial class Vexo_Manager : Component
         request.Dispose();
     }
 
-    /// <summary>The manager's diagnostics are not kept.</summary>
+    /// <summary>The manager's diagnostics are not kept; the calls are compiled out, so callers build no strings.</summary>
+    [System.Diagnostics.Conditional("VEXO_DEBUG")]
     public void DebugLog(string Message) { }
 
     bool IsAd(int screen) => screen switch { 1 => isAd1, 2 => isAd2, 3 => isAd3, 4 => isAd4, 5 => isAd5, _ => false };

@@ -2,8 +2,8 @@ namespace CityBus.Platform;
 
 /// <summary>
 /// The ad networks' own thread: callbacks run there one after another, in the order they were
-/// handed over, never on the game thread — as real ad SDKs deliver them. The thread lives only
-/// while there is something to deliver, so an engine that is dropped leaves nothing running.
+/// handed over, never on the game thread — as real ad SDKs deliver them. A pool thread drains the
+/// queue only while there is something to deliver, so an engine that is dropped leaves nothing running.
 /// A callback that throws is logged; the rest still run.
 /// </summary>
 internal sealed class AdCallbackQueue
@@ -23,7 +23,7 @@ internal sealed class AdCallbackQueue
             if (_running || _queue.Count == 0) return;
             _running = true;
         }
-        new Thread(Drain) { IsBackground = true, Name = "Ad network" }.Start();
+        ThreadPool.UnsafeQueueUserWorkItem(_ => Drain(), null);
     }
 
     /// <summary>Waits until everything handed over has run; false if that took longer than <paramref name="timeout"/>.</summary>

@@ -8,17 +8,17 @@ namespace CityBus.Game.Tests;
 public sealed class RotateCameraTests
 {
     [Theory]
-    [InlineData(0f, 50f, 0f, 0.1f)]     // right: yaw grows by 5 × 80 × 0.1 = 40°
-    [InlineData(0f, 0f, -30f, 0.1f)]    // up (window pixels run down): looks up by 24°
-    [InlineData(0f, 40f, 25f, 0.05f)]
-    [InlineData(0f, 50f, -30f, 0f)]     // no time passes: no turn
-    [InlineData(25f, 50f, 0f, 0.1f)]    // turning about a tilted own axis brings in roll, which is taken out
-    public void Pointer_movement_turns_the_main_camera_by_its_speed_and_frame_time_and_leaves_no_roll(float startPitch, float dx, float dy, float dt)
+    [InlineData(0f, 50f, 0f, 0.1f, 40f, 0f)]      // right: yaw grows by 5 × 80 × 0.1 = 40°
+    [InlineData(0f, 0f, -30f, 0.1f, 0f, -24f)]    // up (window pixels run down): looks up by 24°
+    [InlineData(0f, 40f, 25f, 0.05f, 16f, 10f)]
+    [InlineData(0f, 50f, -30f, 0f, 0f, 0f)]       // no time passes: no turn
+    [InlineData(25f, 50f, 0f, 0.1f, 40f, 0f)]     // turning about a tilted own axis brings in roll, which is taken out
+    public void Pointer_movement_turns_the_main_camera_by_its_speed_and_frame_time_and_leaves_no_roll(float startPitch, float dx, float dy, float dt, float yawTurn, float pitchTurn)
     {
         using var t = new TestEngine();
         var cam = new SceneObject("Main Camera");
         cam.Add(new Camera());
-        var look = cam.Add(new RotateCamera());
+        cam.Add(new RotateCamera());
         cam.Transform.EulerAngles = new Vector3(startPitch, 30f, 0f);
         var pointer = new Vector2(400f, 300f);
         t.Engine.Input.SetPointer(pointer);
@@ -28,7 +28,6 @@ public sealed class RotateCameraTests
         t.Engine.Input.SetPointer(pointer + new Vector2(dx, dy));
         t.Step(dt);
 
-        float yawTurn = dx * 0.1f * look.MouseRotateSpeed * dt, pitchTurn = dy * 0.1f * look.MouseRotateSpeed * dt;
         var after = cam.Transform.Forward;
         float Yaw(Vector3 f) => MathF.Atan2(f.X, f.Z) * 180f / MathF.PI;
         float Pitch(Vector3 f) => MathF.Asin(-f.Y) * 180f / MathF.PI;   // positive looks down

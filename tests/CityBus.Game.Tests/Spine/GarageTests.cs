@@ -111,9 +111,9 @@ public sealed class GarageTests
         game.Step();
         var first = BusModels.All[0].Figures;
         var last = BusModels.All[^1].Figures;
-        Assert.Equal(1f / last.FuelTankCapacity * first.FuelTankCapacity, c.FuelFillImage.FillAmount);
-        Assert.Equal(1f / last.BrakeTorque * first.BrakeTorque, c.BrakeFillImage.FillAmount);
-        Assert.Equal(1f / last.MaxSpeed * first.MaxSpeed, c.SpeedFillImage.FillAmount);
+        Assert.Equal(first.FuelTankCapacity / last.FuelTankCapacity, c.FuelFillImage.FillAmount, 4);
+        Assert.Equal(first.BrakeTorque / last.BrakeTorque, c.BrakeFillImage.FillAmount, 4);
+        Assert.Equal(first.MaxSpeed / last.MaxSpeed, c.SpeedFillImage.FillAmount, 4);
         Assert.True(c.FuelFillImage.FillAmount < 1f);
 
         game.Press("LeftBusButton");

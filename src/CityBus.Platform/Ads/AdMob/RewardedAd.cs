@@ -11,7 +11,6 @@ public sealed class RewardedAd
 
     readonly AdNetworks _ads;
     volatile bool _loaded;
-    TestAdScreen? _screen;
 
     public RewardedAd(string unitId)
     {
@@ -71,7 +70,7 @@ public sealed class RewardedAd
             _ads.Deliver(RaiseClosed);
             return;
         }
-        _screen = _ads.OpenScreen(new TestAdScreenSetup
+        _ads.OpenScreen(new TestAdScreenSetup
         {
             Title = "Test ad — rewarded video",
             Source = "AdMob · " + TestAdLook.ShortId(UnitId),
@@ -87,7 +86,6 @@ public sealed class RewardedAd
 
     void Closed(TestAdEnd end)
     {
-        _screen = null;
         _ads.Deliver(RaiseClosed);
     }
 
