@@ -87,13 +87,13 @@ internal static class GameLoop
             MainGameHandler.Live!.GraphicQualityButton(level);
             return;
         }
-        // the free drive has no settings panel: what its handler does, by hand
+        // the free drive has no settings panel: what its handler does, from the same table
         float scale = MainGameHandler.ResolutionFactor(level);
         var rendering = engine.Rendering;
         rendering.NativeSize = rendering.WindowSize;
-        rendering.SetQualityLevel(level == 3 ? 2 : level);
+        rendering.SetQualityLevel(MainGameHandler.EngineLevel(level));
         rendering.SetResolution(MainGameHandler.ScaledSide(rendering.WindowSize.Width, scale), MainGameHandler.ScaledSide(rendering.WindowSize.Height, scale), fullScreen: true);
-        engine.Objects.Find("Details", includeHidden: true)?.SetActive(level >= 2);
-        foreach (var terrain in engine.Objects.FindComponents<Terrain>(includeHidden: true)) terrain.DrawTreesAndFoliage = level >= 2;
+        engine.Objects.Find("Details", includeHidden: true)?.SetActive(MainGameHandler.ShowsDetail(level));
+        foreach (var terrain in engine.Objects.FindComponents<Terrain>(includeHidden: true)) terrain.DrawTreesAndFoliage = MainGameHandler.ShowsDetail(level);
     }
 }

@@ -32,7 +32,6 @@ internal sealed unsafe class CameraPass
     Frustum _frustum;
     Vector3 _eye;
     float _detailDistance;
-    bool _seeThrough;
 
     public CameraPass(GpuCache gpu, LitShader lit, FrameRecording recording)
     {
@@ -249,14 +248,12 @@ internal sealed unsafe class CameraPass
         _transparent.AsSpan(0, _transparentCount).Sort(TransparentDraw.FarFirst);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        _seeThrough = true;
         for (int i = 0; i < _transparentCount; i++)
         {
             ref var t = ref _transparent[i];
             DrawSurface(t.Mesh, t.Model, t.Material, t.Color, t.DetailReach);
             t = default; // let go of the references
         }
-        _seeThrough = false;
         Rlgl.EnableDepthMask();
         _transparentCount = 0;
     }
@@ -276,7 +273,7 @@ internal sealed unsafe class CameraPass
             if (pieces && !Visible(gpu.PieceBounds(p).Transform(model), detailReach)) continue;
             Raylib.DrawMesh(gpu.Piece(p), _material, transform);
             _stats.AddDraw(gpu.Piece(p).TriangleCount);
-            if (_recording.On) _recording.Draw(gpu.Piece(p), transform, _material.Maps[0].Texture, _material.Maps[0].Color, uv, material.Unlit, material.Emissive.Rgb(), _seeThrough);
+            if (_recording.On) _recording.Draw(gpu.Piece(p), transform, _material.Maps[0].Texture, _material.Maps[0].Color, uv, material.Unlit, material.Emissive.Rgb(), transparent: true);
         }
     }
 

@@ -58,7 +58,7 @@ internal sealed class GpuCache : IDisposable
     public GpuTarget Target(PRenderTexture texture)
     {
         if (!_targets.TryGetValue(texture, out var gpu)) _targets[texture] = gpu = new GpuTarget();
-        gpu.Ensure(texture.Width, texture.Height, texture.Version);
+        gpu.Ensure(texture.Width, texture.Height);
         gpu.LastUsedFrame = _frame;
         return gpu;
     }

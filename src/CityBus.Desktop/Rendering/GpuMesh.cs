@@ -26,7 +26,6 @@ internal sealed unsafe class GpuMesh : IDisposable
     CityBus.Platform.Bounds[] _bounds = Array.Empty<CityBus.Platform.Bounds>();
 
     public int Version { get; private set; } = -1;
-    public int Triangles { get; private set; }
     public long LastUsedFrame { get; set; }
     public int PieceCount => _pieces.Length;
     public ref Raylib_cs.Mesh Piece(int i) => ref _pieces[i];
@@ -39,12 +38,10 @@ internal sealed unsafe class GpuMesh : IDisposable
         var parts = CityBus.Platform.MeshSplitter.SplitForCulling(mesh, TrianglesPerPiece, WidestPiece, FewestTriangles, SmallestPiece);
         _pieces = new Raylib_cs.Mesh[parts.Count];
         _bounds = new CityBus.Platform.Bounds[parts.Count];
-        Triangles = 0;
         for (int i = 0; i < parts.Count; i++)
         {
             _pieces[i] = UploadPiece(parts[i]);
             _bounds[i] = parts[i].Bounds;
-            Triangles += parts[i].TriangleCount;
         }
         Version = mesh.Version;
     }

@@ -10,19 +10,17 @@ internal sealed class GpuTarget : IDisposable
     public RenderTexture2D Target { get; private set; }
     public int Width => _loaded ? Target.Texture.Width : 0;
     public int Height => _loaded ? Target.Texture.Height : 0;
-    public int Version { get; private set; } = -1;
     public long LastUsedFrame { get; set; }
 
     /// <summary>Makes sure the target has this size; a new one is made only when it changes.</summary>
-    public void Ensure(int width, int height, int version = 0)
+    public void Ensure(int width, int height)
     {
-        if (_loaded && Target.Texture.Width == width && Target.Texture.Height == height) { Version = version; return; }
+        if (_loaded && Target.Texture.Width == width && Target.Texture.Height == height) return;
         Release();
         Target = Raylib.LoadRenderTexture(width, height);
         Raylib.SetTextureFilter(Target.Texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(Target.Texture, TextureWrap.Clamp);
         _loaded = true;
-        Version = version;
     }
 
     void Release()

@@ -35,9 +35,6 @@ internal sealed class SceneRenderer : IDisposable
         _shadows = new ShadowPass(gpu, log, recording);
     }
 
-    /// <summary>The offscreen 3D view, when one was drawn this frame (tests and the benchmark read its size).</summary>
-    public bool DrewOffscreen { get; private set; }
-
     /// <summary>How dark full shade is: 1 would be black, the sky lights what the sun does not.</summary>
     const float ShadowStrength = 0.85f;
 
@@ -60,7 +57,6 @@ internal sealed class SceneRenderer : IDisposable
         }
         _timer.Mark(FramePass.Targets);
 
-        DrewOffscreen = false;
         if (windowWidth <= 0 || windowHeight <= 0) return;
         bool any = false;
         for (int i = 0; i < _cameras.Count; i++) any |= _cameras[i].Target == null;
@@ -94,7 +90,6 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         if (_recording.On) _recording.Upscaled(_view.Target, windowWidth, windowHeight);
-        DrewOffscreen = true;
         _timer.Mark(FramePass.Upscale);
     }
 

@@ -7,7 +7,6 @@ internal sealed class ShadowMap : IDisposable
 {
     public ShadowMap(int size)
     {
-        Size = size;
         uint fbo = Rlgl.LoadFramebuffer();
         Rlgl.EnableFramebuffer(fbo);
         DepthTexture = Rlgl.LoadTextureDepth(size, size, false);
@@ -23,7 +22,6 @@ internal sealed class ShadowMap : IDisposable
         };
     }
 
-    public int Size { get; }
     public uint DepthTexture { get; }
     public RenderTexture2D Target { get; }
     /// <summary>False when the driver would not take a depth-only target: no shadows then.</summary>

@@ -7,17 +7,17 @@ namespace CityBus.Desktop;
 internal static class StatsLine
 {
     static readonly System.Text.StringBuilder Text = new(128);
-    static int _lastFps = -1, _lastDraws = -1;
+    static (int Fps, int Draws, int Triangles, int Batches, int Culled) _shown = (-1, 0, 0, 0, 0);
     static string _line = "";
 
     public static void Draw(FrameStats stats)
     {
         int fps = Raylib.GetFPS();
         // build the line only when a number changes, so the overlay does not allocate every frame
-        if (fps != _lastFps || stats.DrawCalls != _lastDraws)
+        var now = (fps, stats.DrawCalls, stats.Triangles, stats.StaticBatches, stats.RenderersCulled);
+        if (now != _shown)
         {
-            _lastFps = fps;
-            _lastDraws = stats.DrawCalls;
+            _shown = now;
             Text.Clear().Append(fps).Append(" fps  ").Append(stats.DrawCalls).Append(" draws  ")
                 .Append(stats.Triangles).Append(" tris  ").Append(stats.StaticBatches).Append(" batches  ")
                 .Append(stats.RenderersCulled).Append(" culled");

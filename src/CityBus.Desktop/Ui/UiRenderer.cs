@@ -23,8 +23,6 @@ internal sealed class UiRenderer : IDisposable
         _text = new TextDrawer(_fonts);
     }
 
-    public FontSet Fonts => _fonts;
-
     public void Draw(UiSystem ui)
     {
         _text.BeginFrame();

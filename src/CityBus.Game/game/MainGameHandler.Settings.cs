@@ -59,19 +59,25 @@ public sealed partial class MainGameHandler
         SetTreesAndFoliage(false);
         switch (q)
         {
-            case 0: ApplyGraphics(0, LowImage, q); break;
-            case 1: ApplyGraphics(1, MediumImage, q); break;
-            case 2: ApplyGraphics(2, HighImage, q); break;
-            case 3: ApplyGraphics(2, HDImage, q); break;
+            case 0: ApplyGraphics(LowImage, q); break;
+            case 1: ApplyGraphics(MediumImage, q); break;
+            case 2: ApplyGraphics(HighImage, q); break;
+            case 3: ApplyGraphics(HDImage, q); break;
         }
     }
 
-    void ApplyGraphics(int engineLevel, Image chosen, int q)
+    /// <summary>The platform's quality level of graphics level <paramref name="q"/> (0–3): HD is High at the native resolution.</summary>
+    public static int EngineLevel(int q) => q == 3 ? 2 : q;
+
+    /// <summary>Whether graphics level <paramref name="q"/> shows the details, trees and foliage.</summary>
+    public static bool ShowsDetail(int q) => q >= 2;
+
+    void ApplyGraphics(Image chosen, int q)
     {
-        Quality.SetLevel(engineLevel);
+        Quality.SetLevel(EngineLevel(q));
         chosen.Sprite = OnSprite;
         ApplyResolution(ResolutionFactor(q));
-        if (q < 2) return;
+        if (!ShowsDetail(q)) return;
         foreach (var detail in DetailsObject) detail.Show();
         SetTreesAndFoliage(true);
     }
