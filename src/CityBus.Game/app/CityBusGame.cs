@@ -37,6 +37,10 @@ public sealed class CityBusGame(bool demo = false, int? mission = null) : IGameD
         AdsManager.instance = null;
         PolicyGDRP.Instance = null;
         CameraDefault.Instance = null;
+        CheckBusPark.Instance = null;
+        MinimapHandler.Instance = null;
+        Mission2DArrowDirection.Instance = null;
+        _DrawPathOnMinimap.instance = null;
         JarLoader.ResetStatics();
         Vexo_Manager.ResetStatics();
     }

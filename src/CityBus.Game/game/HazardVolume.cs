@@ -13,8 +13,7 @@ public sealed class HazardVolume : Component
     protected override void OnTriggerEnter(Collider other)
     {
         if (!other.CompareTag(PlayerTag)) return;
-        var c = MainGameHandler.instance;
-        if (c == null || c.IsDestroyed) return;
+        if (MainGameHandler.Live is not { } c) return;
         if (c.DriveCamera.GetComponent<DriveCamera>() is { } camera) camera.Target = null;
         c.isLevelFailed = true;
     }

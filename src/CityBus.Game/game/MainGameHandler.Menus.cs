@@ -251,7 +251,7 @@ public sealed partial class MainGameHandler
     /// <summary>Both ways out of the refuel prompt: the bus may drive again and the clock runs.</summary>
     void LeaveRefuelPrompt()
     {
-        SetBusDrag(0.01f);
+        SetBusDrag(CheckBusPark.DriveDrag);
         isLevelPlaying = true;
         AudioListener.Paused = false;
         Time.Scale = 1f;
@@ -277,7 +277,7 @@ public sealed partial class MainGameHandler
     }
 
     /// <summary>Linear drag of the current bus's body: 10000 holds it, 0.01 lets it drive.</summary>
-    void SetBusDrag(float drag)
+    internal void SetBusDrag(float drag)
     {
         if (CurrentActiveBus?.GetComponent<PhysicsBody>() is { } body) body.LinearDrag = drag;
     }

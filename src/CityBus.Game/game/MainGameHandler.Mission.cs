@@ -77,7 +77,7 @@ public sealed partial class MainGameHandler
         MoreButton.Hide();
         StartButton.Show();
         RefuelTankAmount = 130f;
-        SetBusDrag(10000f);
+        SetBusDrag(CheckBusPark.HoldDrag);
         isLevelPlaying = false;
         AudioListener.Paused = true;
         Time.Scale = 0f;

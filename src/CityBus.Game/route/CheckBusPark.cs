@@ -48,7 +48,7 @@ public sealed class CheckBusPark : Component
         if (c.isLevelStart)
         {
             if (c.isLevelComplete) return;
-            SetDrag(c, HoldDrag);
+            c.SetBusDrag(HoldDrag);
             if (_completing is not { IsRunning: true }) _completing = StartSequence(LevelComplete());
         }
         else
@@ -64,7 +64,7 @@ public sealed class CheckBusPark : Component
     {
         var c = main!;
         var bus = c.CurrentActiveBus!.GetComponent<BusDataHandler>()!;
-        SetDrag(c, HoldDrag);
+        c.SetBusDrag(HoldDrag);
         bus.StopCameraAnim.Show();
         c.DriveCamera.Hide();
         yield return StopCameraWait;
@@ -82,7 +82,7 @@ public sealed class CheckBusPark : Component
         c.StartPointStop[c.randomStartNum].Hide();
         bus.StopCameraAnim.Hide();
         c.DriveCamera.Show();
-        SetDrag(c, DriveDrag);
+        c.SetBusDrag(DriveDrag);
         c.isLevelPlaying = true;
         c.TimerBg.Show();
     }
@@ -117,10 +117,5 @@ public sealed class CheckBusPark : Component
         if (panel.GetComponent<CanvasGroup>() is { } group) group.Enabled = false;
         if (panel.GetComponent<Animator>() is { } animator) animator.Enabled = false;
         panel.Hide();
-    }
-
-    static void SetDrag(MainGameHandler c, float drag)
-    {
-        if (c.CurrentActiveBus?.GetComponent<PhysicsBody>() is { } body) body.LinearDrag = drag;
     }
 }
