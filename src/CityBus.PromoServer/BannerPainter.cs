@@ -1,6 +1,6 @@
-using SkiaSharp;
-
 namespace CityBus.PromoServer;
+
+using SkiaSharp;
 
 /// <summary>
 /// Paints a game's banner as a PNG: a two-colour gradient with soft stripes, a road along the

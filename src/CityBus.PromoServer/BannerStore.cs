@@ -1,6 +1,6 @@
-using System.Collections.Concurrent;
-
 namespace CityBus.PromoServer;
+
+using System.Collections.Concurrent;
 
 /// <summary>
 /// The banner pictures, painted on first request and kept: the same game always gives the same

@@ -1,6 +1,6 @@
-using SkiaSharp;
-
 namespace CityBus.PromoServer;
+
+using SkiaSharp;
 
 /// <summary>
 /// Draws a banner's emblem — a simple flat picture of the game's vehicle — into a 100 × 100 box

@@ -1,6 +1,6 @@
-using System.Text.Json;
-
 namespace CityBus.PromoServer;
+
+using System.Text.Json;
 
 /// <summary>
 /// Writes the feed: {"slots":[{"slotid","adurl","imgurl"}, …]}. A slot id is the screen digit and

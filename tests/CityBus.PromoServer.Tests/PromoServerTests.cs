@@ -1,10 +1,10 @@
-using System.Net;
-using Microsoft.AspNetCore.Builder;
-using System.Text.Json.Nodes;
-using CityBus.PromoServer;
-using SkiaSharp;
-
 namespace CityBus.PromoServer.Tests;
+
+using System.Net;
+using System.Text.Json.Nodes;
+using Microsoft.AspNetCore.Builder;
+using SkiaSharp;
+using CityBus.PromoServer;
 
 /// <summary>The real server on a loopback port, asked as the game asks it.</summary>
 public sealed class PromoServerTests : IAsyncLifetime

@@ -1,8 +1,8 @@
-using CityBus.Platform;
-using CityBus.PromoServer;
-using Microsoft.AspNetCore.Builder;
+namespace CityBus.Desktop.Host;
 
-namespace CityBus.Desktop;
+using Microsoft.AspNetCore.Builder;
+using CityBus.Platform.Frames;
+using CityBus.PromoServer;
 
 /// <summary>
 /// Where the game's cross-promotion feed comes from. With no <c>--promo URL</c>, the promo server
