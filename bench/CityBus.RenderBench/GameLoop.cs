@@ -18,7 +18,7 @@ internal static class GameLoop
 {
     /// <param name="BareMicrosecondsPerFrame">The same frame's 3D drawing by a plain raylib loop (<see cref="BareReplay"/>).</param>
     /// <param name="Drawn">Each recorded pass: what it drew into, its draws and triangles.</param>
-    public readonly record struct Result(double MicrosecondsPerFrame, double BareMicrosecondsPerFrame, int DrawCalls, int Triangles, Resolution View, double BytesPerFrame, PassTimes Passes, string Drawn);
+    public readonly record struct Result(double MicrosecondsPerFrame, double BareMicrosecondsPerFrame, int DrawCalls, int Triangles, Resolution View, double BytesPerFrame, PassTimes Passes, string Drawn, string ByMaterial, string Counts);
 
     public static Result Run(int level, int frames, bool freeDrive = false, string? screenshot = null)
     {
@@ -60,7 +60,8 @@ internal static class GameLoop
             if (backend.Gpu.Uploads != uploads) Console.WriteLine($"   ({backend.Gpu.Uploads - uploads} uploads while measuring: something keeps changing)");
             var stats = engine.Rendering.Stats;
             var result = new Result(engineTime, bareTime, stats.DrawCalls, stats.Triangles, engine.Rendering.ViewSize, bytes,
-                PassTimes.Measure(backend, engine, frames / 2), Describe(backend.Recording));
+                PassTimes.Measure(backend, engine, frames / 2), Describe(backend.Recording), ByMaterial(backend.Recording),
+                $"{stats.DrawCalls} draws {stats.Triangles} tris; the city is {CityTriangles(engine)} tris, the frame sends {100.0 * stats.Triangles / CityTriangles(engine):F0} % of it");
             if (screenshot != null)
             {
                 backend.Screenshots.Request(screenshot);
@@ -74,6 +75,24 @@ internal static class GameLoop
             engine.Dispose();
             try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
         }
+    }
+
+    /// <summary>Every triangle of the scenery shown: what a frame would send with all of it in view.</summary>
+    static int CityTriangles(Engine engine)
+    {
+        var statics = engine.Rendering.Statics;
+        int sum = 0;
+        for (int i = 0; i < statics.Count; i++) if (statics[i].IsDrawn) sum += statics[i].Mesh!.TriangleCount;
+        return sum;
+    }
+
+    /// <summary>What the window's (or the offscreen view's) pass drew, by material, most triangles first.</summary>
+    public static string ByMaterial(FrameRecording recording)
+    {
+        var view = recording.Passes.LastOrDefault(p => !p.IsShadowMap && p.Width > 256);
+        if (view == null) return "";
+        return string.Join("; ", view.Draws.GroupBy(d => d.What).Select(g => (g.Key, Draws: g.Count(), Tris: g.Sum(d => d.Mesh.TriangleCount)))
+            .OrderByDescending(g => g.Tris).Select(g => $"{g.Key} {g.Draws}/{g.Tris}"));
     }
 
     static string Describe(FrameRecording recording) => string.Join("; ", recording.Passes.Select(p =>

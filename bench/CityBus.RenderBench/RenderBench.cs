@@ -42,6 +42,12 @@ public static class RenderBench
             return 0;
         }
 
+        if (args.Contains("--city-parts"))
+        {
+            foreach (var g in CityBus.Game.Content.Build.CityGeometry.Default.Pieces.GroupBy(p => $"{p.Part} {p.Material.Name}").OrderByDescending(g => g.Sum(p => p.Mesh.TriangleCount)))
+                Console.WriteLine($"{g.Key,-40} {g.Count(),4} meshes {g.Sum(p => p.Mesh.TriangleCount),7} tris");
+            return 0;
+        }
         if (args.Contains("--alloc-game"))
         {
             using var spy = new AllocationSpy();
@@ -113,6 +119,9 @@ public static class RenderBench
         return 0;
     }
 
+    /// <summary>Software GL's rasterizer threads: LP_NUM_THREADS when set, else one per core.</summary>
+    static string Workers => Environment.GetEnvironmentVariable("LP_NUM_THREADS") is { Length: > 0 } n ? n : Environment.ProcessorCount.ToString();
+
     static string? ShotsFolder(string[] args)
     {
         int i = Array.IndexOf(args, "--shots");
@@ -139,14 +148,16 @@ public static class RenderBench
                 + $"  bare raylib {r.BareMicrosecondsPerFrame / 1000:F2} ms, ratio {r.MicrosecondsPerFrame / r.BareMicrosecondsPerFrame:F2}");
             Console.WriteLine($"   ms per pass: {r.Passes}");
             Console.WriteLine($"   passes: {r.Drawn}");
-            Bench.BenchTable.Row($"rendered {what} with traffic and HUD, level {level}, 1280×720",
+            Console.WriteLine($"   view by material (draws/tris; a batch goes by the first material merged into it): {r.ByMaterial}");
+            Console.WriteLine($"   all passes: {r.Counts}");
+            Bench.BenchTable.Row($"rendered {what} with traffic and HUD, level {level}, 1280×720, {Workers} workers",
                 $"{r.MicrosecondsPerFrame / 1000:F2} ms, {r.MicrosecondsPerFrame / r.BareMicrosecondsPerFrame:F2}× bare raylib",
                 level switch { 3 => "< 16.7 ms; ≤ 1.25× bare raylib", 0 => "< 8 ms", _ => "" });
         }
         if (times[0] > 0 && times[2] > 0 && times[3] > 0)
         {
             Console.WriteLine($"{what}: level 0 / level 3 = {times[0] / times[3]:F2}; level 2 (0.7 of native) / level 3 = {times[2] / times[3]:F2}");
-            Bench.BenchTable.Row($"rendered {what}, level 0 against level 3", $"{times[0] / times[3]:F2}", "visibly cheaper");
+            Bench.BenchTable.Row($"rendered {what}, level 0 against level 3, {Workers} workers", $"{times[0] / times[3]:F2}", "visibly cheaper");
         }
     }
 

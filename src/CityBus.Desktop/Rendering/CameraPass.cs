@@ -236,7 +236,7 @@ internal sealed unsafe class CameraPass
             ref var piece = ref d.Mesh.Piece(d.Piece);
             Raylib.DrawMesh(piece, _material, d.Transform);
             _stats.AddDraw(piece.TriangleCount);
-            if (_recording.On) _recording.Draw(piece, d.Transform, _material.Maps[0].Texture, _material.Maps[0].Color, uv, material.Unlit, material.Emissive.Rgb(), transparent: false);
+            if (_recording.On) _recording.Draw(piece, d.Transform, _material.Maps[0].Texture, _material.Maps[0].Color, uv, material.Unlit, material.Emissive.Rgb(), transparent: false, material.Name);
             d = default; // let go of the references
         }
         _opaqueCount = 0;
@@ -273,7 +273,7 @@ internal sealed unsafe class CameraPass
             if (pieces && !Visible(gpu.PieceBounds(p).Transform(model), detailReach)) continue;
             Raylib.DrawMesh(gpu.Piece(p), _material, transform);
             _stats.AddDraw(gpu.Piece(p).TriangleCount);
-            if (_recording.On) _recording.Draw(gpu.Piece(p), transform, _material.Maps[0].Texture, _material.Maps[0].Color, uv, material.Unlit, material.Emissive.Rgb(), transparent: true);
+            if (_recording.On) _recording.Draw(gpu.Piece(p), transform, _material.Maps[0].Texture, _material.Maps[0].Color, uv, material.Unlit, material.Emissive.Rgb(), transparent: true, material.Name);
         }
     }
 
