@@ -40,9 +40,15 @@ internal static class GameLoop
             // the loading overlay goes and traffic fills the streets round the bus
             for (int i = 0; i < 300; i++) engine.Frame(1f / 60f);
 
+            // the same frame without occlusion first: what the view sent before the buildings hid anything
+            engine.Rendering.Occlusion = false;
+            engine.Frame(1f / 60f);
+            var open = Counts(engine);
+            engine.Rendering.Occlusion = true;
             backend.Recording.Start();
             engine.Frame(1f / 60f);
             backend.Recording.Stop();
+            var hidden = Counts(engine);
 
             // engine and yardstick by turns, so a machine warming up or busy elsewhere favours neither; the best of each
             double engineTime = double.MaxValue, bareTime = double.MaxValue, bytes = 0;
@@ -61,7 +67,7 @@ internal static class GameLoop
             var stats = engine.Rendering.Stats;
             var result = new Result(engineTime, bareTime, stats.DrawCalls, stats.Triangles, engine.Rendering.ViewSize, bytes,
                 PassTimes.Measure(backend, engine, frames / 2), Describe(backend.Recording), ByMaterial(backend.Recording),
-                $"{stats.DrawCalls} draws {stats.Triangles} tris; the city is {CityTriangles(engine)} tris, the frame sends {100.0 * stats.Triangles / CityTriangles(engine):F0} % of it");
+                $"{open.Draws} draws {open.Triangles} tris without occlusion → {hidden.Draws} draws {hidden.Triangles} tris ({hidden.Occluded} pieces hidden by {hidden.Occluders} volumes); the city is {CityTriangles(engine)} tris, the frame sends {100.0 * hidden.Triangles / CityTriangles(engine):F0} % of it");
             if (screenshot != null)
             {
                 backend.Screenshots.Request(screenshot);
@@ -75,6 +81,12 @@ internal static class GameLoop
             engine.Dispose();
             try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
         }
+    }
+
+    static (int Draws, int Triangles, int Occluded, int Occluders) Counts(Engine engine)
+    {
+        var s = engine.Rendering.Stats;
+        return (s.DrawCalls, s.Triangles, s.Occluded, s.Occluders);
     }
 
     /// <summary>Every triangle of the scenery shown: what a frame would send with all of it in view.</summary>

@@ -12,12 +12,16 @@ using Raylib_cs;
 /// render scale 0.4 against 1.0; and a kilometre of city.
 /// Options: --game (the game's frame only), --free-drive (the free drive instead of the mission),
 /// --levels 30 (only those levels), --shots DIR (a picture of each level), --alloc (what allocates in a frame),
-/// --display-check (open the window and stop).
+/// --display-check (open the window and stop), --views DIR (the street, high camera and garage
+/// pictures of each level, <see cref="ViewShots"/>), --compare BEFORE AFTER OUT (those of two builds
+/// side by side, <see cref="ViewSheets"/>), --city-parts (the city's triangles by group and material).
 /// </summary>
 public static class RenderBench
 {
     public static int Run(string[] args)
     {
+        if (Option(args, "--views") is { } views) return ViewShots.Run(views, Levels(args));
+        if (Array.IndexOf(args, "--compare") is int c and >= 0 && c + 3 < args.Length) return ViewSheets.Run(args[c + 1], args[c + 2], args[c + 3], Levels(args));
         int boxes = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 800;
         int frames = args.Length > 1 && int.TryParse(args[1], out var f) ? f : 200;
         using var display = BenchDisplay.Open(out var why);
@@ -122,10 +126,12 @@ public static class RenderBench
     /// <summary>Software GL's rasterizer threads: LP_NUM_THREADS when set, else one per core.</summary>
     static string Workers => Environment.GetEnvironmentVariable("LP_NUM_THREADS") is { Length: > 0 } n ? n : Environment.ProcessorCount.ToString();
 
-    static string? ShotsFolder(string[] args)
+    static string? ShotsFolder(string[] args) => Option(args, "--shots") is { } folder ? Directory.CreateDirectory(folder).FullName : null;
+
+    static string? Option(string[] args, string name)
     {
-        int i = Array.IndexOf(args, "--shots");
-        return i >= 0 && i + 1 < args.Length ? Directory.CreateDirectory(args[i + 1]).FullName : null;
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
     }
 
     /// <summary>--levels 30: only those graphics levels (all four by default).</summary>

@@ -50,6 +50,8 @@ public sealed class LaunchOptions
     public string? PromoFeed { get; private set; }
     public bool TestResize { get; private set; }
     public bool TestMinimize { get; private set; }
+    /// <summary>Hidden test option: each picture taken is also drawn without occlusion, beside it as NAME-without-occlusion.png.</summary>
+    public bool TestOcclusion { get; private set; }
     public int TestFrom { get; private set; } = 5;
 
     public static bool TryParse(string[] args, out LaunchOptions options, out string error)
@@ -71,6 +73,7 @@ public sealed class LaunchOptions
                 case "--demo": options.Demo = true; break;
                 case "--test-resize": options.TestResize = true; break;
                 case "--test-minimize" or "--test-minimise": options.TestMinimize = true; break;
+                case "--test-occlusion": options.TestOcclusion = true; break;
                 case "--data":
                     options.DataFolder = Value() ?? Fail(out error, "--data needs a folder: --data DIR");
                     break;

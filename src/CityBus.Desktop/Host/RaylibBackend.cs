@@ -78,9 +78,17 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
     public void Draw(Engine engine)
     {
         var world = engine.Rendering;
-        var size = world.WindowSize;
         _timer.Mark(FramePass.Logic);
         _gpu.BeginFrame();
+        if (_options.TestOcclusion && _screenshots.Requested is { } picture) DrawWithoutOcclusion(engine, picture);
+        DrawFrame(engine);
+        _timer.Mark(FramePass.Swap);
+    }
+
+    void DrawFrame(Engine engine)
+    {
+        var world = engine.Rendering;
+        var size = world.WindowSize;
         world.Stats.Reset();
         Raylib.BeginDrawing();
         _scene.Draw(world, size.Width, size.Height);
@@ -92,7 +100,18 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
         }
         _timer.Mark(FramePass.Ui);
         Raylib.EndDrawing();
-        _timer.Mark(FramePass.Swap);
+    }
+
+    /// <summary>The window tests' check of occlusion: the same frame drawn first without it, its picture beside the one asked for.</summary>
+    void DrawWithoutOcclusion(Engine engine, string picture)
+    {
+        var world = engine.Rendering;
+        bool occlusion = world.Occlusion;
+        world.Occlusion = false;
+        _screenshots.Request(Path.ChangeExtension(picture, null) + "-without-occlusion.png");
+        DrawFrame(engine);
+        world.Occlusion = occlusion;
+        _screenshots.Request(picture);
     }
 
     public void LaunchUrl(string url) => UrlLauncher.Launch(url, _engine.Log);

@@ -32,6 +32,9 @@ internal sealed unsafe class CameraPass
     Frustum _frustum;
     Vector3 _eye;
     float _detailDistance;
+    readonly OcclusionBuffer _occlusion = new();
+    readonly OccluderDrawer _occluders = new();
+    bool _occluding;
 
     public CameraPass(GpuCache gpu, LitShader lit, FrameRecording recording)
     {
@@ -54,6 +57,13 @@ internal sealed unsafe class CameraPass
         _frustum = Frustum.FromViewProjection(view * projection);
         _eye = camera.Transform.Position;
         _detailDistance = preset.DetailDistance;
+        _occluding = world.Occlusion && !camera.Orthographic && world.Occluders.Count > 0;
+        if (_occluding)
+        {
+            _occlusion.Begin(view * projection, _eye, camera.Near, (float)width / height);
+            _occluders.Draw(world.Occluders, _occlusion, _frustum, _eye, far);
+            _stats.AddOccluders(_occlusion.VolumesDrawn);
+        }
         var fog = world.Fog;
         float fogEnd = MathF.Min(fog.End, far);
         var fogColor = fog.Enabled && !camera.Orthographic ? fog.Color.WithAlpha(1f) : PColor.Clear;
@@ -178,6 +188,11 @@ internal sealed unsafe class CameraPass
         if (detailReach && Vector3.Distance(Vector3.Clamp(_eye, bounds.Min, bounds.Max), _eye) > _detailDistance)
         {
             _stats.AddCulled();
+            return false;
+        }
+        if (_occluding && _occlusion.IsHidden(bounds))
+        {
+            _stats.AddOccluded();
             return false;
         }
         return true;

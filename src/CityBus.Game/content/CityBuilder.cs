@@ -65,6 +65,8 @@ public static class CityBuilder
         }
 
         AddColliders(geometry, GroupOf);
+        // the buildings hide most of the city from the street: views leave out what is behind them
+        new SceneObject("Occluders", city).Add(new Occluder(geometry.Occluders));
         AddStops(map, city);
 
         AddExtraBuses(map, extraBuses);

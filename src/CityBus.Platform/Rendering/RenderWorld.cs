@@ -24,6 +24,14 @@ public sealed class RenderWorld
     public RenderList<LineRenderer> Lines { get; } = new();
     public RenderList<Light> Lights { get; } = new();
     public RenderList<Terrain> Terrains { get; } = new();
+    public RenderList<Occluder> Occluders { get; } = new();
+
+    /// <summary>
+    /// Perspective views leave out what the shown <see cref="Occluder"/>s hide (on by default).
+    /// Off, only the view volume, the draw distance and the detail reach cull: the frame as it is
+    /// drawn without occlusion, for comparing pictures and counts.
+    /// </summary>
+    public bool Occlusion { get; set; } = true;
 
     /// <summary>Light from everywhere, added to the sun.</summary>
     public Color AmbientColor { get; set; } = new(0.36f, 0.38f, 0.42f);

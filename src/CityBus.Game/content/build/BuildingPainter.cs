@@ -177,6 +177,7 @@ public static class BuildingPainter
             }
         }
         g.Collider(CityPart.City, group + " buildings", new Vector3(lot.MinX, 0f, lot.MinZ), new Vector3(lot.MaxX, height, lot.MaxZ));
+        g.Occluder(new Vector3(lot.MinX, 0f, lot.MinZ), new Vector3(lot.MaxX, height, lot.MaxZ));
     }
 
     /// <summary>A pitched roof along the longer side, with gable ends in the wall colour.</summary>

@@ -17,6 +17,7 @@ public sealed class CityGeometry
     readonly Dictionary<(CityPart, Material, int, int), MeshBuffer> _buffers = new();
     readonly List<CityPiece> _pieces = new();
     readonly List<ColliderBox> _colliders = new();
+    readonly List<Bounds> _occluders = new();
 
     public CityGeometry(CityLayout layout, CityMaterials materials, int seed = 7)
     {
@@ -39,6 +40,8 @@ public sealed class CityGeometry
     public CityMaterials Materials { get; }
     public IReadOnlyList<CityPiece> Pieces => _pieces;
     public IReadOnlyList<ColliderBox> Colliders => _colliders;
+    /// <summary>Solid volumes that hide what is behind them (every building's box, eaves high).</summary>
+    public IReadOnlyList<Bounds> Occluders => _occluders;
 
     public static CityGeometry Default => DefaultGeometry.Value;
     static readonly Lazy<CityGeometry> DefaultGeometry = new(() => new CityGeometry(CityLayout.Default, CityMaterials.Shared));
@@ -61,6 +64,9 @@ public sealed class CityGeometry
         _colliders.Add(ColliderBox.Between(part, group, min, max));
 
     public void Collider(ColliderBox spec) => _colliders.Add(spec);
+
+    /// <summary>A box that is solid all through and drawn to its faces: views leave out what it hides.</summary>
+    public void Occluder(Vector3 min, Vector3 max) => _occluders.Add(new Bounds(min, max));
 
     /// <summary>A separately placed part (its own scene object), built around its own origin.</summary>
     public void Movable(CityPart part, string name, MeshBuffer buffer, Material material, Vector3 position)
