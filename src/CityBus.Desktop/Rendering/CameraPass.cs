@@ -32,6 +32,10 @@ internal sealed unsafe class CameraPass
     Frustum _frustum;
     Vector3 _eye;
     float _detailDistance;
+    /// <summary>Pixels a metre spans one metre in front of the camera (none for an orthographic view: thin parts are kept).</summary>
+    float _pixelsPerMetre;
+    /// <summary>A thin part is left out where it would be less than this share of a pixel across.</summary>
+    public const float ThinPixels = 0.75f;
     readonly OcclusionBuffer _occlusion = new();
     readonly OccluderDrawer _occluders = new();
     bool _occluding;
@@ -57,6 +61,7 @@ internal sealed unsafe class CameraPass
         _frustum = Frustum.FromViewProjection(view * projection);
         _eye = camera.Transform.Position;
         _detailDistance = preset.DetailDistance;
+        _pixelsPerMetre = PixelsPerMetre(camera, height);
         _occluding = world.Occlusion && !camera.Orthographic && world.Occluders.Count > 0;
         if (_occluding)
         {
@@ -151,8 +156,9 @@ internal sealed unsafe class CameraPass
             var b = statics[i];
             if (!b.IsDrawn || !camera.Sees(b.Layer)) continue;
             var bounds = b.Bounds;
-            if (!Visible(bounds, b.HasDetailReach)) continue;
-            Submit(b.Mesh!, Matrix4x4.Identity, b.Material, b.Material.Color, bounds, b.MemberCount, b.HasDetailReach);
+            float reach = Reach(b.HasDetailReach, b.ThinnestPart);
+            if (!Visible(bounds, reach)) continue;
+            Submit(b.Mesh!, Matrix4x4.Identity, b.Material, b.Material.Color, bounds, b.MemberCount, reach);
         }
     }
 
@@ -164,8 +170,9 @@ internal sealed unsafe class CameraPass
             if (r.Batch != null || !r.IsDrawn || !camera.Sees(r.Owner.Layer)) continue;
             var model = r.Transform.LocalToWorld;
             var bounds = r.Mesh!.Bounds.Transform(model);
-            if (!Visible(bounds, r.HasDetailReach)) continue;
-            Submit(r.Mesh, model, r.Material!, r.Material!.Color, bounds, 1, r.HasDetailReach);
+            float reach = Reach(r.HasDetailReach, r.ThinnestPart);
+            if (!Visible(bounds, reach)) continue;
+            Submit(r.Mesh, model, r.Material!, r.Material!.Color, bounds, 1, reach);
         }
     }
 
@@ -176,16 +183,34 @@ internal sealed unsafe class CameraPass
             var line = lines[i];
             if (!line.IsActiveAndEnabled || !camera.Sees(line.Owner.Layer)) continue;
             var ribbon = line.Ribbon;
-            if (ribbon == null || !Visible(ribbon.Bounds, detailReach: false)) continue;
+            if (ribbon == null || !Visible(ribbon.Bounds, float.PositiveInfinity)) continue;
             var material = line.Material ?? _lineMaterial;
-            Submit(ribbon, Matrix4x4.Identity, material, material.Color * line.Color, ribbon.Bounds, 1, detailReach: false);
+            Submit(ribbon, Matrix4x4.Identity, material, material.Color * line.Color, ribbon.Bounds, 1, float.PositiveInfinity);
         }
     }
 
-    bool Visible(in Bounds bounds, bool detailReach)
+    /// <summary>
+    /// How far a renderer is drawn: trees, foliage and scenery detail to the level's detail reach;
+    /// a mesh of thin parts (road paint, railings) to where those would be under
+    /// <see cref="ThinPixels"/> of a pixel across, which is no change a player can see.
+    /// </summary>
+    float Reach(bool detailReach, float thinnestPart)
+    {
+        float reach = detailReach ? _detailDistance : float.PositiveInfinity;
+        return thinnestPart > 0f ? MathF.Min(reach, ThinReach(thinnestPart, _pixelsPerMetre)) : reach;
+    }
+
+    /// <summary>How far parts <paramref name="thinnestPart"/> metres thin stay at least <see cref="ThinPixels"/> across.</summary>
+    internal static float ThinReach(float thinnestPart, float pixelsPerMetre) => thinnestPart * pixelsPerMetre / ThinPixels;
+
+    /// <summary>Pixels a metre spans a metre in front of <paramref name="camera"/>, in a view <paramref name="height"/> pixels high; infinite when orthographic.</summary>
+    internal static float PixelsPerMetre(CityBus.Platform.Rendering.Camera camera, int height) =>
+        camera.Orthographic ? float.PositiveInfinity : height / (2f * MathF.Tan(Math.Clamp(camera.FieldOfView, 1f, 179f) * MathF.PI / 360f));
+
+    bool Visible(in Bounds bounds, float reach)
     {
         if (!_frustum.Intersects(bounds)) { _stats.AddCulled(); return false; }
-        if (detailReach && Vector3.Distance(Vector3.Clamp(_eye, bounds.Min, bounds.Max), _eye) > _detailDistance)
+        if (reach < float.PositiveInfinity && Vector3.Distance(Vector3.Clamp(_eye, bounds.Min, bounds.Max), _eye) > reach)
         {
             _stats.AddCulled();
             return false;
@@ -198,7 +223,7 @@ internal sealed unsafe class CameraPass
         return true;
     }
 
-    void Submit(PMesh mesh, in Matrix4x4 model, PMaterial material, PColor color, in Bounds bounds, int renderers, bool detailReach)
+    void Submit(PMesh mesh, in Matrix4x4 model, PMaterial material, PColor color, in Bounds bounds, int renderers, float reach)
     {
         _stats.AddDrawn(renderers);
         if (material.Transparent || color.A < 0.999f)
@@ -206,12 +231,12 @@ internal sealed unsafe class CameraPass
             if (_transparentCount == _transparent.Length) Array.Resize(ref _transparent, _transparent.Length * 2);
             _transparent[_transparentCount++] = new TransparentDraw
             {
-                Mesh = mesh, Model = model, Material = material, Color = color, DetailReach = detailReach,
+                Mesh = mesh, Model = model, Material = material, Color = color, Reach = reach,
                 Distance = Vector3.DistanceSquared(bounds.Center, _eye),
             };
             return;
         }
-        QueueOpaque(mesh, model, material, color, detailReach);
+        QueueOpaque(mesh, model, material, color, reach);
     }
 
     /// <summary>
@@ -219,7 +244,7 @@ internal sealed unsafe class CameraPass
     /// finds most hidden pixels already covered and skips shading them, and shading is where
     /// most of a frame's time goes.
     /// </summary>
-    void QueueOpaque(PMesh mesh, in Matrix4x4 model, PMaterial material, PColor color, bool detailReach)
+    void QueueOpaque(PMesh mesh, in Matrix4x4 model, PMaterial material, PColor color, float reach)
     {
         var gpu = _gpu.Mesh(mesh);
         var transform = model.ToRaylib();
@@ -227,7 +252,7 @@ internal sealed unsafe class CameraPass
         {
             var bounds = gpu.PieceBounds(p).Transform(model);
             // the mesh is in view as a whole; its pieces may not be
-            if (gpu.PieceCount > 1 && !Visible(bounds, detailReach)) continue;
+            if (gpu.PieceCount > 1 && !Visible(bounds, reach)) continue;
             if (_opaqueCount == _opaque.Length) Array.Resize(ref _opaque, _opaque.Length * 2);
             _opaque[_opaqueCount++] = new OpaqueDraw
             {
@@ -266,14 +291,14 @@ internal sealed unsafe class CameraPass
         for (int i = 0; i < _transparentCount; i++)
         {
             ref var t = ref _transparent[i];
-            DrawSurface(t.Mesh, t.Model, t.Material, t.Color, t.DetailReach);
+            DrawSurface(t.Mesh, t.Model, t.Material, t.Color, t.Reach);
             t = default; // let go of the references
         }
         Rlgl.EnableDepthMask();
         _transparentCount = 0;
     }
 
-    void DrawSurface(PMesh mesh, in Matrix4x4 model, PMaterial material, PColor color, bool detailReach)
+    void DrawSurface(PMesh mesh, in Matrix4x4 model, PMaterial material, PColor color, float reach)
     {
         var gpu = _gpu.Mesh(mesh);
         _material.Maps[0].Texture = material.Texture != null ? _gpu.Texture(material.Texture) : _white;
@@ -285,7 +310,7 @@ internal sealed unsafe class CameraPass
         for (int p = 0; p < gpu.PieceCount; p++)
         {
             // the mesh is in view as a whole; its pieces may not be
-            if (pieces && !Visible(gpu.PieceBounds(p).Transform(model), detailReach)) continue;
+            if (pieces && !Visible(gpu.PieceBounds(p).Transform(model), reach)) continue;
             Raylib.DrawMesh(gpu.Piece(p), _material, transform);
             _stats.AddDraw(gpu.Piece(p).TriangleCount);
             if (_recording.On) _recording.Draw(gpu.Piece(p), transform, _material.Maps[0].Texture, _material.Maps[0].Color, uv, material.Unlit, material.Emissive.Rgb(), transparent: true, material.Name);

@@ -40,8 +40,12 @@ internal sealed unsafe class ShadowPass : IDisposable
     public uint DepthTexture => _map?.DepthTexture ?? 0;
     public float Texel => 1f / MapSize;
 
-    /// <summary>Draws the depth map for <paramref name="viewer"/>; false (and nothing drawn) when shadows cannot be had.</summary>
-    public bool Render(RenderWorld world, PCamera viewer, Vector3 sunDirection, out Matrix4x4 lightViewProjection)
+    /// <summary>
+    /// Draws the depth map for <paramref name="viewer"/>; false (and nothing drawn) when shadows
+    /// cannot be had. Thin parts cast only where the viewer still draws them (a view
+    /// <paramref name="viewHeight"/> pixels high).
+    /// </summary>
+    public bool Render(RenderWorld world, PCamera viewer, int viewHeight, Vector3 sunDirection, out Matrix4x4 lightViewProjection)
     {
         lightViewProjection = Matrix4x4.Identity;
         if (_failed) return false;
@@ -78,12 +82,15 @@ internal sealed unsafe class ShadowPass : IDisposable
         // back faces into the map: a lit front face never shades itself
         CameraPass.Begin3D(view, projection, cullFace: 1);
 
+        var eye = viewer.Transform.Position;
+        float pixelsPerMetre = CameraPass.PixelsPerMetre(viewer, viewHeight);
         var statics = world.Statics;
         for (int i = 0; i < statics.Count; i++)
         {
             var b = statics[i];
             if (!b.CastsShadows || !b.IsDrawn || b.Material.Transparent || !viewer.Sees(b.Layer) || !frustum.Intersects(b.Bounds)) continue;
-            Draw(b.Mesh!, Matrix4x4.Identity, frustum, world.Stats);
+            float reach = b.ThinnestPart > 0f ? CameraPass.ThinReach(b.ThinnestPart, pixelsPerMetre) : float.PositiveInfinity;
+            Draw(b.Mesh!, Matrix4x4.Identity, frustum, world.Stats, eye, reach);
         }
         var renderers = world.Renderers;
         for (int i = 0; i < renderers.Count; i++)
@@ -92,7 +99,8 @@ internal sealed unsafe class ShadowPass : IDisposable
             if (r.Batch != null || !r.CastsShadows || !r.IsDrawn || r.Material!.Transparent || !viewer.Sees(r.Owner.Layer)) continue;
             var model = r.Transform.LocalToWorld;
             if (!frustum.Intersects(r.Mesh!.Bounds.Transform(model))) continue;
-            Draw(r.Mesh, model, frustum, world.Stats);
+            float reach = r.ThinnestPart > 0f ? CameraPass.ThinReach(r.ThinnestPart, pixelsPerMetre) : float.PositiveInfinity;
+            Draw(r.Mesh, model, frustum, world.Stats, eye, reach);
         }
 
         CameraPass.End3D();
@@ -100,14 +108,16 @@ internal sealed unsafe class ShadowPass : IDisposable
         return true;
     }
 
-    void Draw(CityBus.Platform.Rendering.Mesh mesh, in Matrix4x4 model, in Frustum frustum, FrameStats stats)
+    void Draw(CityBus.Platform.Rendering.Mesh mesh, in Matrix4x4 model, in Frustum frustum, FrameStats stats, Vector3 eye, float reach)
     {
         var gpu = _gpu.Mesh(mesh);
         var transform = model.ToRaylib();
         bool pieces = gpu.PieceCount > 1;
         for (int p = 0; p < gpu.PieceCount; p++)
         {
-            if (pieces && !frustum.Intersects(gpu.PieceBounds(p).Transform(model))) continue;
+            var bounds = gpu.PieceBounds(p).Transform(model);
+            if (pieces && !frustum.Intersects(bounds)) continue;
+            if (reach < float.PositiveInfinity && Vector3.Distance(Vector3.Clamp(eye, bounds.Min, bounds.Max), eye) > reach) continue;
             Raylib.DrawMesh(gpu.Piece(p), _material, transform);
             stats.AddDraw(gpu.Piece(p).TriangleCount);
             if (_recording.On) _recording.Draw(gpu.Piece(p), transform, default, default, default, false, default, false);

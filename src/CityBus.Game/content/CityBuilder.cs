@@ -60,6 +60,8 @@ public static class CityBuilder
             // the city's meshes are merged per cell already: the static batcher need not copy them again
             var renderer = o.Add(new MeshRenderer(piece.Mesh, piece.Material, isStatic: !piece.Movable));
             renderer.IsSceneryDetail = piece.Part == CityPart.Details;
+            renderer.ThinnestPart = piece.ThinnestPart;
+            renderer.CastsShadows = piece.CastsShadows;
             if (piece.Part == CityPart.Trees) terrain.AddTree(renderer);
             else if (piece.Part == CityPart.Foliage) terrain.AddFoliage(renderer);
         }

@@ -35,6 +35,8 @@ public sealed class StaticBatch
     /// <summary>Its members are drawn only within the graphics level's detail reach (trees, foliage, scenery detail).</summary>
     public bool HasDetailReach => Key.Detail != TerrainDetail.None || Key.SceneryDetail;
     public bool CastsShadows => Key.CastsShadows;
+    /// <summary>Its members' <see cref="MeshRenderer.ThinnestPart"/>.</summary>
+    public float ThinnestPart => Key.ThinnestPart;
     /// <summary>The merged mesh of the shown members, in world space; null when none is shown.</summary>
     public Mesh? Mesh { get; private set; }
     public Bounds Bounds => Mesh?.Bounds ?? Bounds.Empty;

@@ -57,7 +57,7 @@ public static class BuildingPainter
         if (kind < 0.35)
         {
             g.Buffer(CityPart.Terrain, g.Materials.Asphalt, yard.Centre).Flat(yard.Inset(2f), 0.05f, CityColors.Darker(CityColors.Asphalt, 1.15f), uvTile: 4f);
-            var paint = g.Buffer(CityPart.Terrain, g.Materials.Paint, yard.Centre);
+            var paint = g.Buffer(CityPart.Terrain, g.Materials.Paint, yard.Centre, thinnest: 0.12f);
             var lot = yard.Inset(3f);
             for (float x = lot.MinX; x < lot.MaxX; x += 2.6f)
             {

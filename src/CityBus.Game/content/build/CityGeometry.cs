@@ -14,7 +14,7 @@ public sealed class CityGeometry
 {
     public const float CellSize = 250f;
 
-    readonly Dictionary<(CityPart, Material, int, int), MeshBuffer> _buffers = new();
+    readonly Dictionary<(CityPart, Material, int, int, float), MeshBuffer> _buffers = new();
     readonly List<CityPiece> _pieces = new();
     readonly List<ColliderBox> _colliders = new();
     readonly List<Bounds> _occluders = new();
@@ -46,17 +46,21 @@ public sealed class CityGeometry
     public static CityGeometry Default => DefaultGeometry.Value;
     static readonly Lazy<CityGeometry> DefaultGeometry = new(() => new CityGeometry(CityLayout.Default, CityMaterials.Shared));
 
-    /// <summary>The buffer for <paramref name="material"/> in <paramref name="part"/> at the cell holding (x, z).</summary>
-    public MeshBuffer Buffer(CityPart part, Material material, float x, float z)
+    /// <summary>
+    /// The buffer for <paramref name="material"/> in <paramref name="part"/> at the cell holding (x, z);
+    /// for parts no thicker than <paramref name="thinnest"/> metres (road paint, railings, kerbs),
+    /// one of their own, which far views leave out where those would be under a pixel.
+    /// </summary>
+    public MeshBuffer Buffer(CityPart part, Material material, float x, float z, float thinnest = 0f)
     {
         int cx = Cell(x), cz = Cell(z);
-        var key = (part, material, cx, cz);
+        var key = (part, material, cx, cz, thinnest);
         if (!_buffers.TryGetValue(key, out var buffer))
-            _buffers[key] = buffer = new MeshBuffer($"{part} {material.Name} {cx}-{cz}");
+            _buffers[key] = buffer = new MeshBuffer($"{part} {material.Name}{(thinnest > 0f ? " thin" : "")} {cx}-{cz}");
         return buffer;
     }
 
-    public MeshBuffer Buffer(CityPart part, Material material, Vector2 at) => Buffer(part, material, at.X, at.Y);
+    public MeshBuffer Buffer(CityPart part, Material material, Vector2 at, float thinnest = 0f) => Buffer(part, material, at.X, at.Y, thinnest);
 
     static int Cell(float v) => Math.Clamp((int)MathF.Floor((v + CityLayout.HalfSize) / CellSize), 0, (int)(2 * CityLayout.HalfSize / CellSize) - 1);
 
@@ -77,9 +81,9 @@ public sealed class CityGeometry
 
     void Finish()
     {
-        foreach (var ((part, material, _, _), buffer) in _buffers)
+        foreach (var ((part, material, _, _, thinnest), buffer) in _buffers)
             foreach (var mesh in buffer.Finish())
-                _pieces.Add(new CityPiece(part, mesh.Name, mesh, material));
+                _pieces.Add(new CityPiece(part, mesh.Name, mesh, material) { ThinnestPart = thinnest, CastsShadows = !Materials.LiesFlat(material) });
         _buffers.Clear();
     }
 }
