@@ -101,14 +101,14 @@ internal static class GameLoop
     /// <summary>What the window's (or the offscreen view's) pass drew, by material, most triangles first.</summary>
     public static string ByMaterial(FrameRecording recording)
     {
-        var view = recording.Passes.LastOrDefault(p => !p.IsShadowMap && p.Width > 256);
+        var view = recording.Passes.LastOrDefault(p => !p.IsShadowMap && p.InPlace == null && p.Width > 256);
         if (view == null) return "";
         return string.Join("; ", view.Draws.GroupBy(d => d.What).Select(g => (g.Key, Draws: g.Count(), Tris: g.Sum(d => d.Mesh.TriangleCount)))
             .OrderByDescending(g => g.Tris).Select(g => $"{g.Key} {g.Draws}/{g.Tris}"));
     }
 
     static string Describe(FrameRecording recording) => string.Join("; ", recording.Passes.Select(p =>
-        $"{(p.IsShadowMap ? "sun" : p.Target == null ? "window" : "target")} {p.Width}×{p.Height}: {p.Draws.Count} draws {p.Draws.Sum(d => d.Mesh.TriangleCount)} tris"));
+        $"{(p.IsShadowMap ? "sun" : p.InPlace != null ? "in the UI" : p.Target == null ? "window" : "target")} {p.Width}×{p.Height}: {p.Draws.Count} draws {p.Draws.Sum(d => d.Mesh.TriangleCount)} tris"));
 
     static bool Ready(bool freeDrive) =>
         freeDrive ? Engine.Current.Objects.Find("DriveCanvas") != null

@@ -51,7 +51,7 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
         _engine = engine;
         if (_audio.Note.Length > 0) engine.Log.Log(_audio.Note);
         _scene = new SceneRenderer(_gpu, engine.Log, _timer, _recording);
-        _ui = new UiRenderer(_gpu, engine.Log, _options.FontFile);
+        _ui = new UiRenderer(_gpu, engine.Log, _scene.DrawInPlace, _options.FontFile);
         _screenshots = new ScreenshotWriter(engine.Log);
         _raylibCaptures = ScreenshotWriter.RedirectRaylibCaptures();
         // where nothing paces the buffer swaps (software GL, a virtual screen) the loop would draw
@@ -91,10 +91,11 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
         var size = world.WindowSize;
         world.Stats.Reset();
         Raylib.BeginDrawing();
-        _scene.Draw(world, size.Width, size.Height);
+        _ui.Collect(engine.Ui);
+        _scene.Draw(world, size.Width, size.Height, _ui.CameraPictures);
         if (size.Width > 0 && size.Height > 0)
         {
-            _ui.Draw(engine.Ui);
+            _ui.Draw();
             if (_showStats) StatsLine.Draw(world.Stats);
             _screenshots.CaptureIfRequested();
         }

@@ -50,10 +50,17 @@ internal sealed unsafe class CameraPass
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
-    public void Draw(CityBus.Platform.Rendering.Camera camera, RenderWorld world, int width, int height)
+    /// <summary>
+    /// Draws <paramref name="camera"/>'s view, of <paramref name="width"/> × <paramref name="height"/>
+    /// pixels, into the current target — or, <paramref name="inPlace"/>, into the window's viewport
+    /// and scissor set for it, over what is drawn there: a clear colour that is see-through is then
+    /// blended over it rather than written.
+    /// </summary>
+    public void Draw(CityBus.Platform.Rendering.Camera camera, RenderWorld world, int width, int height, Rectangle? inPlace = null)
     {
         _stats = world.Stats;
-        Clear(camera);
+        if (inPlace is { } area) ClearInPlace(camera.Clear, camera.ClearColor.ToRaylib(), area);
+        else Clear(camera);
         var preset = world.Quality;
         float far = camera.UseDrawDistance ? MathF.Min(camera.Far, preset.DrawDistance) : camera.Far;
         var view = camera.ViewMatrix;
@@ -77,7 +84,8 @@ internal sealed unsafe class CameraPass
         _lit.SetCamera(_eye);
         if (_recording.On)
             _recording.BeginPass(new RecordedPass(_recording.NextTarget, width, height, false, camera.Clear, camera.ClearColor.ToRaylib(),
-                world.SkyColor.ToRaylib(), Horizon(world).ToRaylib(), view, projection, new Vector4(fogColor.R, fogColor.G, fogColor.B, fogColor.A), fogRange, _eye, _recording.NextShadows));
+                world.SkyColor.ToRaylib(), Horizon(world).ToRaylib(), view, projection, new Vector4(fogColor.R, fogColor.G, fogColor.B, fogColor.A), fogRange, _eye, _recording.NextShadows)
+            { InPlace = inPlace });
 
         Begin3D(view, projection);
         Rlgl.DisableColorBlend();
@@ -135,6 +143,21 @@ internal sealed unsafe class CameraPass
             case CameraClear.DepthOnly:
                 ClearDepth();
                 break;
+        }
+    }
+
+    /// <summary>
+    /// The clear of a view drawn in place in the window, within its scissor: depth, and the colour
+    /// as a target would hold it — written when opaque, blended over what is there when see-through
+    /// (a clear picture shows the panel behind it), not at all when wholly clear.
+    /// </summary>
+    internal static void ClearInPlace(CameraClear clear, Raylib_cs.Color color, Rectangle area)
+    {
+        if (clear == CameraClear.SolidColor && color.A == 255) Raylib.ClearBackground(color);
+        else
+        {
+            if (clear == CameraClear.SolidColor && color.A > 0) Raylib.DrawRectangleRec(area, color);
+            ClearDepth();
         }
     }
 
@@ -269,7 +292,7 @@ internal sealed unsafe class CameraPass
         {
             ref var d = ref _opaque[i];
             var material = d.Material;
-            _material.Maps[0].Texture = material.Texture != null ? _gpu.Texture(material.Texture) : _white;
+            _material.Maps[0].Texture = material.Texture != null ? _gpu.SurfaceTexture(material.Texture) : _white;
             _material.Maps[0].Color = d.Color.ToRaylib();
             var uv = new Vector4(material.TextureScale, material.TextureOffset.X, material.TextureOffset.Y);
             _lit.SetSurface(uv, material.Unlit, material.Emissive.Rgb());
@@ -301,7 +324,7 @@ internal sealed unsafe class CameraPass
     void DrawSurface(PMesh mesh, in Matrix4x4 model, PMaterial material, PColor color, float reach)
     {
         var gpu = _gpu.Mesh(mesh);
-        _material.Maps[0].Texture = material.Texture != null ? _gpu.Texture(material.Texture) : _white;
+        _material.Maps[0].Texture = material.Texture != null ? _gpu.SurfaceTexture(material.Texture) : _white;
         _material.Maps[0].Color = color.ToRaylib();
         var uv = new Vector4(material.TextureScale, material.TextureOffset.X, material.TextureOffset.Y);
         _lit.SetSurface(uv, material.Unlit, material.Emissive.Rgb());

@@ -55,6 +55,21 @@ internal sealed class GpuCache : IDisposable
         return gpu.Texture;
     }
 
+    /// <summary>A texture for a surface of the world: a render texture shown this way is marked so, as its camera must then draw into it.</summary>
+    public Texture2D SurfaceTexture(PTexture texture)
+    {
+        if (texture is PRenderTexture rt)
+        {
+            var target = Target(rt);
+            target.LastOnSurface = _frame;
+            return target.Target.Texture;
+        }
+        return Texture(texture);
+    }
+
+    /// <summary>Whether a surface of the world showed this render texture in this frame or the last.</summary>
+    public bool ShownOnSurfaces(PRenderTexture texture) => _targets.TryGetValue(texture, out var t) && _frame - t.LastOnSurface <= 1;
+
     public GpuTarget Target(PRenderTexture texture)
     {
         if (!_targets.TryGetValue(texture, out var gpu)) _targets[texture] = gpu = new GpuTarget();
