@@ -20,7 +20,8 @@ internal static class GameLoop
     /// <param name="Drawn">Each recorded pass: what it drew into, its draws and triangles.</param>
     public readonly record struct Result(double MicrosecondsPerFrame, double BareMicrosecondsPerFrame, int DrawCalls, int Triangles, Resolution View, double BytesPerFrame, PassTimes Passes, string Drawn, string ByMaterial, string Counts);
 
-    public static Result Run(int level, int frames, bool freeDrive = false, string? screenshot = null)
+    /// <param name="measuring">Called just before the measured frames.</param>
+    public static Result Run(int level, int frames, bool freeDrive = false, string? screenshot = null, Action? measuring = null)
     {
         LaunchOptions.TryParse(new[] { "--no-audio" }, out var options, out _);
         var folder = Path.Combine(Path.GetTempPath(), "citybus-gamebench-" + Environment.ProcessId);
@@ -53,6 +54,7 @@ internal static class GameLoop
             // engine and yardstick by turns, so a machine warming up or busy elsewhere favours neither; the best of each
             double engineTime = double.MaxValue, bareTime = double.MaxValue, bytes = 0;
             int uploads = backend.Gpu.Uploads;
+            measuring?.Invoke();
             for (int round = 0; round < 2; round++)
             {
                 GC.Collect();

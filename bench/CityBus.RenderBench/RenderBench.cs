@@ -55,8 +55,9 @@ public static class RenderBench
         if (args.Contains("--alloc-game"))
         {
             using var spy = new AllocationSpy();
-            var r = GameLoop.Run(0, 3000);
-            Console.WriteLine($"mission 1 at level 0: {r.BytesPerFrame:F1} B/frame; sampled allocations:");
+            int level = Levels(args) is [var l, ..] && args.Contains("--levels") ? l : 0;
+            var r = GameLoop.Run(level, 3000, measuring: spy.Restart);
+            Console.WriteLine($"mission 1 at level {level}: {r.BytesPerFrame:F1} B/frame; sampled allocations while measuring:");
             spy.Report();
             Raylib.CloseWindow();
             return 0;
@@ -157,8 +158,8 @@ public static class RenderBench
             Console.WriteLine($"   view by material (draws/tris; a batch goes by the first material merged into it): {r.ByMaterial}");
             Console.WriteLine($"   all passes: {r.Counts}");
             Bench.BenchTable.Row($"rendered {what} with traffic and HUD, level {level}, 1280×720, {Workers} workers",
-                $"{r.MicrosecondsPerFrame / 1000:F2} ms, {r.MicrosecondsPerFrame / r.BareMicrosecondsPerFrame:F2}× bare raylib",
-                level switch { 3 => "< 16.7 ms; ≤ 1.25× bare raylib", 0 => "< 8 ms", _ => "" });
+                $"{r.MicrosecondsPerFrame / 1000:F2} ms, {r.MicrosecondsPerFrame / r.BareMicrosecondsPerFrame:F2}× bare raylib, {r.BytesPerFrame:F1} B",
+                level switch { 3 => "< 16.7 ms; ≤ 1.25× bare raylib; 0 B", 0 => "< 8 ms; 0 B", _ => "0 B" });
         }
         if (times[0] > 0 && times[2] > 0 && times[3] > 0)
         {

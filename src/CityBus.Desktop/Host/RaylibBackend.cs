@@ -79,7 +79,7 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
     {
         var world = engine.Rendering;
         _timer.Mark(FramePass.Logic);
-        _gpu.BeginFrame();
+        _gpu.BeginFrame(engine.Scenes.LoadCount);
         if (_options.TestOcclusion && _screenshots.Requested is { } picture) DrawWithoutOcclusion(engine, picture);
         DrawFrame(engine);
         _timer.Mark(FramePass.Swap);

@@ -7,8 +7,10 @@ using PTexture = CityBus.Platform.Rendering.Texture;
 
 /// <summary>
 /// What the platform's meshes and textures are on the graphics card. Uploads happen the first
-/// time something is drawn and again when its version changes; what has not been drawn for a few
-/// seconds (an unloaded scene) is let go.
+/// time something is drawn and again when its version changes. What has not been drawn since a
+/// scene was loaded, nor for a few seconds, belongs to an unloaded scene and is let go; within a
+/// scene nothing is, so a car of a paint not seen for a while is not uploaded again when it comes
+/// back into view.
 /// </summary>
 internal sealed class GpuCache : IDisposable
 {
@@ -19,15 +21,24 @@ internal sealed class GpuCache : IDisposable
     readonly Dictionary<PTexture, GpuTexture> _textures = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<PRenderTexture, GpuTarget> _targets = new(ReferenceEqualityComparer.Instance);
     readonly List<object> _stale = new();
-    long _frame;
+    long _frame, _loadFrame;
+    int _loads = -1;
 
     public int Uploads { get; private set; }
 
-    public void BeginFrame()
+    /// <param name="sceneLoads">How many scenes the engine has loaded so far.</param>
+    public void BeginFrame(int sceneLoads)
     {
         _frame++;
+        if (sceneLoads != _loads)
+        {
+            _loads = sceneLoads;
+            _loadFrame = _frame;
+        }
         if (_frame % SweepEvery == 0) Sweep();
     }
+
+    bool Stale(long lastUsed) => lastUsed < _loadFrame && _frame - lastUsed > KeepUnused;
 
     public GpuMesh Mesh(PMesh mesh)
     {
@@ -91,9 +102,9 @@ internal sealed class GpuCache : IDisposable
     void Sweep()
     {
         _stale.Clear();
-        foreach (var (k, v) in _meshes) if (_frame - v.LastUsedFrame > KeepUnused) _stale.Add(k);
-        foreach (var (k, v) in _textures) if (_frame - v.LastUsedFrame > KeepUnused) _stale.Add(k);
-        foreach (var (k, v) in _targets) if (_frame - v.LastUsedFrame > KeepUnused) _stale.Add(k);
+        foreach (var (k, v) in _meshes) if (Stale(v.LastUsedFrame)) _stale.Add(k);
+        foreach (var (k, v) in _textures) if (Stale(v.LastUsedFrame)) _stale.Add(k);
+        foreach (var (k, v) in _targets) if (Stale(v.LastUsedFrame)) _stale.Add(k);
         for (int i = 0; i < _stale.Count; i++)
         {
             switch (_stale[i])
