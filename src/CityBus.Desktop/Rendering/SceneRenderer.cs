@@ -180,7 +180,7 @@ internal sealed class SceneRenderer : IDisposable
             // shade from the sun for the perspective views of the window, at the level that asks for it
             if (world.Quality.Shadows && _sunShines && !camera.Orthographic)
             {
-                if (_shadows.Render(world, camera, height, _sunDirection, out var lightViewProjection))
+                if (_shadows.Render(world, camera, width, height, _sunDirection, out var lightViewProjection))
                 {
                     _lit.SetShadows(_shadows.DepthTexture, lightViewProjection, _shadows.Texel, ShadowStrength);
                     _recording.NextShadows = (_shadows.DepthTexture, lightViewProjection, _shadows.Texel, ShadowStrength);

@@ -21,6 +21,13 @@ internal sealed unsafe class ShadowPass : IDisposable
     // metres along the sun's rays, half on each side of the focus: with the sun 50° up this takes
     // in casters up to about 90 m tall. Deeper would only draw more of the city that shades nothing.
     const float Depth = 240f;
+    /// <summary>Nothing lower takes a shadow: the river bed lies at −6 m.</summary>
+    const float LowestReceiver = -8f;
+    /// <summary>The map's square reaches no farther ahead of the viewer than this.</summary>
+    const float SeenReach = Radius * 2.5f;
+
+    Vector3 _sun;
+    Frustum _seen;
 
     readonly GpuCache _gpu;
     readonly PlatformLog _log;
@@ -42,10 +49,10 @@ internal sealed unsafe class ShadowPass : IDisposable
 
     /// <summary>
     /// Draws the depth map for <paramref name="viewer"/>; false (and nothing drawn) when shadows
-    /// cannot be had. Thin parts cast only where the viewer still draws them (a view
-    /// <paramref name="viewHeight"/> pixels high).
+    /// cannot be had. Only casters whose shadow can fall within the viewer's view are drawn, and
+    /// thin parts only where the viewer still draws them (a view <paramref name="viewHeight"/> pixels high).
     /// </summary>
-    public bool Render(RenderWorld world, PCamera viewer, int viewHeight, Vector3 sunDirection, out Matrix4x4 lightViewProjection)
+    public bool Render(RenderWorld world, PCamera viewer, int viewWidth, int viewHeight, Vector3 sunDirection, out Matrix4x4 lightViewProjection)
     {
         lightViewProjection = Matrix4x4.Identity;
         if (_failed) return false;
@@ -73,6 +80,8 @@ internal sealed unsafe class ShadowPass : IDisposable
             0, 0, -1, 1);
         lightViewProjection = view * projection;
         var frustum = Frustum.FromViewProjection(lightViewProjection);
+        _sun = sunDirection;
+        _seen = Frustum.FromViewProjection(viewer.ViewMatrix * viewer.ProjectionMatrix((float)viewWidth / Math.Max(1, viewHeight), MathF.Min(viewer.Far, SeenReach)));
 
         Raylib.BeginTextureMode(_map.Target);
         Rlgl.ClearScreenBuffers();
@@ -88,7 +97,7 @@ internal sealed unsafe class ShadowPass : IDisposable
         for (int i = 0; i < statics.Count; i++)
         {
             var b = statics[i];
-            if (!b.CastsShadows || !b.IsDrawn || b.Material.Transparent || !viewer.Sees(b.Layer) || !frustum.Intersects(b.Bounds)) continue;
+            if (!b.CastsShadows || !b.IsDrawn || b.Material.Transparent || !viewer.Sees(b.Layer) || !frustum.Intersects(b.Bounds) || !CastsIntoView(b.Bounds)) continue;
             float reach = b.ThinnestPart > 0f ? CameraPass.ThinReach(b.ThinnestPart, pixelsPerMetre) : float.PositiveInfinity;
             Draw(b.Mesh!, Matrix4x4.Identity, frustum, world.Stats, eye, reach);
         }
@@ -98,7 +107,8 @@ internal sealed unsafe class ShadowPass : IDisposable
             var r = renderers[i];
             if (r.Batch != null || !r.CastsShadows || !r.IsDrawn || r.Material!.Transparent || !viewer.Sees(r.Owner.Layer)) continue;
             var model = r.Transform.LocalToWorld;
-            if (!frustum.Intersects(r.Mesh!.Bounds.Transform(model))) continue;
+            var bounds = r.Mesh!.Bounds.Transform(model);
+            if (!frustum.Intersects(bounds) || !CastsIntoView(bounds)) continue;
             float reach = r.ThinnestPart > 0f ? CameraPass.ThinReach(r.ThinnestPart, pixelsPerMetre) : float.PositiveInfinity;
             Draw(r.Mesh, model, frustum, world.Stats, eye, reach);
         }
@@ -116,12 +126,24 @@ internal sealed unsafe class ShadowPass : IDisposable
         for (int p = 0; p < gpu.PieceCount; p++)
         {
             var bounds = gpu.PieceBounds(p).Transform(model);
-            if (pieces && !frustum.Intersects(bounds)) continue;
+            if (pieces && (!frustum.Intersects(bounds) || !CastsIntoView(bounds))) continue;
             if (reach < float.PositiveInfinity && Vector3.Distance(Vector3.Clamp(eye, bounds.Min, bounds.Max), eye) > reach) continue;
             Raylib.DrawMesh(gpu.Piece(p), _material, transform);
             stats.AddDraw(gpu.Piece(p).TriangleCount);
             if (_recording.On) _recording.Draw(gpu.Piece(p), transform, default, default, default, false, default, false);
         }
+    }
+
+    /// <summary>
+    /// Whether a caster's shadow can reach into what the viewer sees: the box swept along the
+    /// sun's rays down to the lowest surface that takes a shadow (the river bed) meets the view.
+    /// A building behind the camera, or beside it with the sun behind it, shades nothing in sight.
+    /// </summary>
+    bool CastsIntoView(in Bounds caster)
+    {
+        float drop = (caster.Max.Y - LowestReceiver) / MathF.Max(-_sun.Y, 0.05f);
+        var shadow = new Bounds(caster.Min + _sun * drop, caster.Max + _sun * drop);
+        return _seen.Intersects(caster.Encapsulate(shadow));
     }
 
     public void Dispose() => _map?.Dispose();
