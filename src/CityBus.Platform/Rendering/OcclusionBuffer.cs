@@ -1,6 +1,7 @@
 namespace CityBus.Platform.Rendering;
 
 using System.Numerics;
+using System.Runtime.Intrinsics;
 
 /// <summary>
 /// A small depth picture of the solid volumes in front of a camera (the city's buildings), drawn
@@ -27,7 +28,6 @@ public sealed class OcclusionBuffer
     Matrix4x4 _viewProjection;
     Vector3 _eye;
     float _near;
-    bool _tilesReady;
     readonly Vector4[] _corners = new Vector4[8];
     readonly Vector3[] _polygon = new Vector3[8];
     readonly Vector3[] _clipped = new Vector3[8];
@@ -57,19 +57,24 @@ public sealed class OcclusionBuffer
             _tilesY = (height + Tile - 1) / Tile;
             _tileFarthest = new float[_tilesX * _tilesY];
         }
-        else Array.Clear(_depth);
+        else
+        {
+            Array.Clear(_depth);
+            Array.Clear(_tileFarthest);
+        }
         _viewProjection = viewProjection;
         _eye = eye;
         _near = MathF.Max(near, 0.01f);
-        _tilesReady = false;
         VolumesDrawn = 0;
     }
 
-    /// <summary>Draws a solid box: its faces that look at the eye (none when the eye is inside it).</summary>
+    /// <summary>
+    /// Draws a solid box: its faces that look at the eye (none when the eye is inside it). A box
+    /// the volumes drawn before already hide is not drawn: draw the nearest first.
+    /// </summary>
     public void AddBox(in Bounds box)
     {
-        if (box.IsEmpty) return;
-        _tilesReady = false;
+        if (box.IsEmpty || IsHidden(box)) return;
         var min = box.Min;
         var max = box.Max;
         for (int i = 0; i < 8; i++)
@@ -89,7 +94,6 @@ public sealed class OcclusionBuffer
     public bool IsHidden(in Bounds box)
     {
         if (box.IsEmpty || _depth.Length == 0) return false;
-        if (!_tilesReady) FindTileFarthest();
         var min = box.Min;
         var max = box.Max;
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue, nearest = 0f;
@@ -132,22 +136,29 @@ public sealed class OcclusionBuffer
         return _depth.Length == 0 ? 0f : (float)covered / _depth.Length;
     }
 
-    /// <summary>Each tile's farthest pixel, so a test can pass over tiles wholly nearer than a box at once.</summary>
-    void FindTileFarthest()
+    /// <summary>The farthest pixel of each tile in the pixels' rectangle, so a test can pass over tiles wholly nearer than a box at once.</summary>
+    void FindTileFarthest(int x0, int y0, int x1, int y1)
     {
-        for (int ty = 0; ty < _tilesY; ty++)
-        for (int tx = 0; tx < _tilesX; tx++)
+        for (int ty = y0 / Tile; ty <= y1 / Tile; ty++)
+        for (int tx = x0 / Tile; tx <= x1 / Tile; tx++)
         {
-            float farthest = float.MaxValue;
             int yb = Math.Min(_height, ty * Tile + Tile), xb = Math.Min(_width, tx * Tile + Tile);
-            for (int y = ty * Tile; y < yb; y++)
+            float farthest = float.MaxValue;
+            if (xb - tx * Tile == Tile && Vector256.IsHardwareAccelerated)
             {
-                int row = y * _width;
-                for (int x = tx * Tile; x < xb; x++) farthest = MathF.Min(farthest, _depth[row + x]);
+                // a whole row of the tile at once
+                var rows = Vector256.Create(float.MaxValue);
+                for (int y = ty * Tile; y < yb; y++) rows = Vector256.Min(rows, Vector256.Create<float>(_depth.AsSpan(y * _width + tx * Tile, Tile)));
+                for (int i = 0; i < Tile; i++) farthest = MathF.Min(farthest, rows.GetElement(i));
             }
+            else
+                for (int y = ty * Tile; y < yb; y++)
+                {
+                    int row = y * _width;
+                    for (int x = tx * Tile; x < xb; x++) farthest = MathF.Min(farthest, _depth[row + x]);
+                }
             _tileFarthest[ty * _tilesX + tx] = farthest;
         }
-        _tilesReady = true;
     }
 
     /// <summary>One face by its four corners: cut at the near distance, then filled. False when nothing of it is in front.</summary>
@@ -181,6 +192,34 @@ public sealed class OcclusionBuffer
         return true;
     }
 
+    static readonly Vector<float> Lanes = LaneOffsets();
+
+    static Vector<float> LaneOffsets()
+    {
+        Span<float> lanes = stackalloc float[Vector<float>.Count];
+        for (int i = 0; i < lanes.Length; i++) lanes[i] = i;
+        return new Vector<float>(lanes);
+    }
+
+    /// <summary>Each pixel of a row keeps the nearer of what it held and the plane's depth, which starts at <paramref name="depth"/> and grows by <paramref name="step"/> a pixel.</summary>
+    static void Span(Span<float> row, float depth, float step)
+    {
+        int x = 0, lanes = Vector<float>.Count;
+        if (row.Length >= lanes)
+        {
+            var at = new Vector<float>(depth) + Lanes * step;
+            var stride = new Vector<float>(step * lanes);
+            for (; x <= row.Length - lanes; x += lanes, at += stride)
+            {
+                var held = row.Slice(x, lanes);
+                Vector.Max(at, new Vector<float>(held)).CopyTo(held);
+            }
+            depth += step * x;
+        }
+        for (; x < row.Length; x++, depth += step)
+            if (depth > row[x]) row[x] = depth;
+    }
+
     /// <summary>
     /// Fills a convex polygon of screen points (x, y, 1/depth): each pixel whose centre it covers
     /// keeps the nearer of what it held and the polygon's farthest depth within that pixel.
@@ -207,24 +246,39 @@ public sealed class OcclusionBuffer
         float top = float.MaxValue, bottom = float.MinValue;
         for (int i = 0; i < n; i++) { top = MathF.Min(top, _polygon[i].Y); bottom = MathF.Max(bottom, _polygon[i].Y); }
         int y0 = Math.Max(0, (int)MathF.Ceiling(top - 0.5f)), y1 = Math.Min(_height - 1, (int)MathF.Floor(bottom - 0.5f));
+        // each edge that is not level: the rows it spans (from its top, not reaching its bottom) and x along them
+        Span<float> edgeTop = stackalloc float[8], edgeBottom = stackalloc float[8], edgeX = stackalloc float[8], edgeSlope = stackalloc float[8];
+        int edges = 0;
+        for (int i = 0; i < n; i++)
+        {
+            var p = _polygon[i];
+            var q = _polygon[(i + 1) % n];
+            if (p.Y == q.Y) continue;
+            float slope = (q.X - p.X) / (q.Y - p.Y);
+            edgeTop[edges] = MathF.Min(p.Y, q.Y);
+            edgeBottom[edges] = MathF.Max(p.Y, q.Y);
+            edgeX[edges] = p.X - p.Y * slope;
+            edgeSlope[edges] = slope;
+            edges++;
+        }
+        int filledFrom = _width, filledTo = -1;
         for (int y = y0; y <= y1; y++)
         {
             float sy = y + 0.5f, left = float.MaxValue, right = float.MinValue;
-            for (int i = 0; i < n; i++)
+            for (int i = 0; i < edges; i++)
             {
-                var p = _polygon[i];
-                var q = _polygon[(i + 1) % n];
-                if ((p.Y <= sy) == (q.Y <= sy)) continue; // the edge does not cross this row
-                float x = p.X + (sy - p.Y) * (q.X - p.X) / (q.Y - p.Y);
+                if (sy < edgeTop[i] || sy >= edgeBottom[i]) continue; // the edge does not cross this row
+                float x = edgeX[i] + sy * edgeSlope[i];
                 left = MathF.Min(left, x);
                 right = MathF.Max(right, x);
             }
             int x0 = Math.Max(0, (int)MathF.Ceiling(left - 0.5f)), x1 = Math.Min(_width - 1, (int)MathF.Floor(right - 0.5f));
             if (x0 > x1) continue;
-            int row = y * _width;
+            filledFrom = Math.Min(filledFrom, x0);
+            filledTo = Math.Max(filledTo, x1);
             float depth = p0.Z + (x0 + 0.5f - p0.X) * dx + (sy - p0.Y) * dy - slack;
-            for (int x = x0; x <= x1; x++, depth += dx)
-                if (depth > _depth[row + x]) _depth[row + x] = depth;
+            Span(_depth.AsSpan(y * _width + x0, x1 - x0 + 1), depth, dx);
         }
+        if (filledTo >= filledFrom) FindTileFarthest(filledFrom, y0, filledTo, y1);
     }
 }
