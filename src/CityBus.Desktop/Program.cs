@@ -2,6 +2,8 @@ using CityBus.Desktop.Host;
 using CityBus.Desktop;
 using CityBus.Game.App;
 
+NativeHeap.Tune();
+
 if (!LaunchOptions.TryParse(args, out var options, out var error))
 {
     Console.Error.WriteLine(error);
