@@ -69,7 +69,7 @@ internal static class GameLoop
             var stats = engine.Rendering.Stats;
             var result = new Result(engineTime, bareTime, stats.DrawCalls, stats.Triangles, engine.Rendering.ViewSize, bytes,
                 PassTimes.Measure(backend, engine, frames / 2), Describe(backend.Recording), ByMaterial(backend.Recording),
-                $"{open.Draws} draws {open.Triangles} tris without occlusion → {hidden.Draws} draws {hidden.Triangles} tris ({hidden.Occluded} pieces hidden by {hidden.Occluders} volumes); the city is {CityTriangles(engine)} tris, the frame sends {100.0 * hidden.Triangles / CityTriangles(engine):F0} % of it");
+                $"{open.Draws} draws {open.Triangles} tris without occlusion → {hidden.Draws} draws {hidden.Triangles} tris ({hidden.Occluded} pieces hidden by {hidden.Occluders} volumes); the scene is {CityTriangles(engine)} tris, the 3D view sends {ViewTriangles(backend.Recording)} of them ({100.0 * ViewTriangles(backend.Recording) / CityTriangles(engine):F0} %)");
             if (screenshot != null)
             {
                 backend.Screenshots.Request(screenshot);
@@ -91,14 +91,22 @@ internal static class GameLoop
         return (s.DrawCalls, s.Triangles, s.Occluded, s.Occluders);
     }
 
-    /// <summary>Every triangle of the scenery shown: what a frame would send with all of it in view.</summary>
+    /// <summary>Every triangle of the scene shown (the city, its traffic and people): what a frame would send with all of it in view and no detail left out.</summary>
     static int CityTriangles(Engine engine)
     {
-        var statics = engine.Rendering.Statics;
+        var world = engine.Rendering;
         int sum = 0;
-        for (int i = 0; i < statics.Count; i++) if (statics[i].IsDrawn) sum += statics[i].Mesh!.TriangleCount;
+        for (int i = 0; i < world.Statics.Count; i++) if (world.Statics[i].IsDrawn) sum += world.Statics[i].Mesh!.TriangleCount;
+        for (int i = 0; i < world.Renderers.Count; i++)
+        {
+            var r = world.Renderers[i];
+            if (r.Batch == null && r.IsDrawn && r.Owner.Layer == 0) sum += r.Mesh!.TriangleCount;
+        }
         return sum;
     }
+
+    static int ViewTriangles(FrameRecording recording) =>
+        recording.Passes.LastOrDefault(p => !p.IsShadowMap && p.InPlace == null && p.Width > 256)?.Draws.Sum(d => d.Mesh.TriangleCount) ?? 0;
 
     /// <summary>What the window's (or the offscreen view's) pass drew, by material, most triangles first.</summary>
     public static string ByMaterial(FrameRecording recording)

@@ -14,7 +14,8 @@ using Raylib_cs;
 /// --levels 30 (only those levels), --shots DIR (a picture of each level), --alloc (what allocates in a frame),
 /// --display-check (open the window and stop), --views DIR (the street, high camera and garage
 /// pictures of each level, <see cref="ViewShots"/>), --compare BEFORE AFTER OUT (those of two builds
-/// side by side, <see cref="ViewSheets"/>), --city-parts (the city's triangles by group and material).
+/// side by side, <see cref="ViewSheets"/>), --city-parts (the city's triangles by group and material),
+/// --soak N (N changes between the menu and a mission in the window, <see cref="WindowSoak"/>).
 /// </summary>
 public static class RenderBench
 {
@@ -23,7 +24,7 @@ public static class RenderBench
         if (Option(args, "--views") is { } views) return ViewShots.Run(views, Levels(args));
         if (Array.IndexOf(args, "--compare") is int c and >= 0 && c + 3 < args.Length) return ViewSheets.Run(args[c + 1], args[c + 2], args[c + 3], Levels(args));
         int boxes = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 800;
-        int frames = args.Length > 1 && int.TryParse(args[1], out var f) ? f : 200;
+        int frames = args.Length > 1 && int.TryParse(args[0], out _) && int.TryParse(args[1], out var f) ? f : 200;
         using var display = BenchDisplay.Open(out var why);
         if (display == null)
         {
@@ -52,6 +53,13 @@ public static class RenderBench
                 Console.WriteLine($"{g.Key,-40} {g.Count(),4} meshes {g.Sum(p => p.Mesh.TriangleCount),7} tris");
             return 0;
         }
+        if (Option(args, "--soak") is { } soak)
+        {
+            Soak(int.Parse(soak));
+            Raylib.CloseWindow();
+            return 0;
+        }
+
         if (args.Contains("--alloc-game"))
         {
             using var spy = new AllocationSpy();
@@ -166,6 +174,19 @@ public static class RenderBench
             Console.WriteLine($"{what}: level 0 / level 3 = {times[0] / times[3]:F2}; level 2 (0.7 of native) / level 3 = {times[2] / times[3]:F2}");
             Bench.BenchTable.Row($"rendered {what}, level 0 against level 3, {Workers} workers", $"{times[0] / times[3]:F2}", "visibly cheaper");
         }
+    }
+
+    /// <summary>The window soak (<see cref="WindowSoak"/>): the working set after the first few changes and at the end.</summary>
+    static void Soak(int changes)
+    {
+        var r = WindowSoak.Run(changes);
+        for (int i = 0; i < changes; i += 10)
+            Console.WriteLine($"   after {i + 1,3} changes: working set {r.WorkingSetMB[i]} MB, managed heap {r.ManagedMB[i]} MB");
+        int settled = Math.Min(4, changes - 1);
+        long first = r.WorkingSetMB[settled], last = r.WorkingSetMB[^1], most = r.WorkingSetMB.Skip(settled).Max();
+        Console.WriteLine($"window soak: {changes} changes, {r.AdsClosed} full-window ads closed, working set {first} MB after {settled + 1}, {last} MB after {changes} (at most {most} MB)");
+        Bench.BenchTable.Row($"window soak: {changes} changes between the menu and mission 1, with their ads ({r.AdsClosed} full-window ads)",
+            $"working set {first} MB after {settled + 1}, {last} MB after {changes}, at most {most} MB", "flat after the first few");
     }
 
     static EngineLoop.Result Mean(EngineLoop.Result sum, EngineLoop.Result next, int round) =>

@@ -80,6 +80,7 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
         var world = engine.Rendering;
         _timer.Mark(FramePass.Logic);
         _gpu.BeginFrame(engine.Scenes.LoadCount);
+        AfterSceneLoad(engine.Scenes.LoadCount);
         if (_options.TestOcclusion && _screenshots.Requested is { } picture) DrawWithoutOcclusion(engine, picture);
         DrawFrame(engine);
         _timer.Mark(FramePass.Swap);
@@ -101,6 +102,22 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
         }
         _timer.Mark(FramePass.Ui);
         Raylib.EndDrawing();
+    }
+
+    int _loadsSeen;
+
+    /// <summary>
+    /// The first frame drawn after a scene load: what the old scene left behind is collected now,
+    /// under the loading overlay, managed and native alike — left to the collector, it piles up
+    /// over a long evening of menus and missions before a full collection comes, and the process
+    /// keeps the memory it once grew to.
+    /// </summary>
+    void AfterSceneLoad(int loads)
+    {
+        if (loads == _loadsSeen) return;
+        _loadsSeen = loads;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        NativeHeap.Trim();
     }
 
     /// <summary>The window tests' check of occlusion: the same frame drawn first without it, its picture beside the one asked for.</summary>
