@@ -13,6 +13,7 @@ public static class BuildingPainter
 {
     public const float FloorHeight = 3.3f;
     const float ShopHeight = 4f;
+    const float Parapet = 0.7f;
 
     internal static void Paint(CityGeometry g, Random random)
     {
@@ -163,7 +164,9 @@ public static class BuildingPainter
         if (gable) Gable(plain, lot, height, CityColors.Pick(CityColors.PitchedRoofs, random), tint);
         else
         {
-            plain.Walls(new Vector3(lot.MinX, height, lot.MinZ), new Vector3(lot.MaxX, height + 0.7f, lot.MaxZ), CityColors.Parapet, 0f, 0f, 0f);
+            // far off, a building loses the low wall round its roof where that is under a pixel high
+            g.Buffer(CityPart.City, m.Plain, at, thinnest: Parapet)
+                .Walls(new Vector3(lot.MinX, height, lot.MinZ), new Vector3(lot.MaxX, height + Parapet, lot.MaxZ), CityColors.Parapet, 0f, 0f, 0f);
             plain.Flat(lot, height + 0.15f, CityColors.Vary(CityColors.Pick(CityColors.FlatRoofs, random), random));
             var details = g.Buffer(CityPart.Details, m.Plain, at);
             int clutter = random.Next(0, 4);
