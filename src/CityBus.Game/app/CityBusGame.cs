@@ -2,6 +2,7 @@ namespace CityBus.Game.App;
 
 using CityBus.Game.Content.Dev;
 using CityBus.Game.Content;
+using CityBus.Game.Content.Missions;
 using CityBus.Game.Game;
 using CityBus.Game.Monetisation;
 using CityBus.Game.Promo;
@@ -50,5 +51,6 @@ public sealed class CityBusGame(bool demo = false, int? mission = null) : IGameD
         _DrawPathOnMinimap.instance = null;
         JarLoader.ResetStatics();
         Vexo_Manager.ResetStatics();
+        MissionBook.Current = null;
     }
 }

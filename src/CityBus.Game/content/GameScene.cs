@@ -4,6 +4,7 @@ using System.Numerics;
 using CityBus.Game.Content.Build;
 using CityBus.Game.Content.Buses;
 using CityBus.Game.Content.Dev;
+using CityBus.Game.Content.Missions;
 using CityBus.Game.Content.Stops;
 using CityBus.Game.Content.Ui;
 using CityBus.Game.Game;
@@ -58,8 +59,9 @@ public static class GameScene
         garage.Transform.SetPositionAndRotation(map.GarageSpawn.Position, map.GarageSpawn.Rotation);
         c.GarageSpawnPoint = garage.Transform;
 
+        var missions = MissionBook.ForThisRun();
         StartPoints(c, map);
-        Levels(c, map);
+        Levels(c, map, missions);
 
         c.GarageCamera = GarageCamera(map);
         var drive = new SceneObject("DriveCamera");
@@ -72,7 +74,7 @@ public static class GameScene
         Maps(c, hud, map);
 
         Audio(c);
-        Screens(c, map);
+        Screens(c, missions);
         VexoSetup.Build(c);
 
         c.DriveCanvas = new SceneObject("DriveCanvas");
@@ -97,7 +99,7 @@ public static class GameScene
     static void Mission(MainGameHandler c, CityMap map, NavigationHud hud)
     {
         new SceneObject("CheckBusPark").Add(new CheckBusPark());
-        var startStops = new HashSet<int>(GameLevels.StartStops);
+        var startStops = new HashSet<int>(MissionStops.StartStops);
         var startPassengers = new List<SceneObject>();
         int look = 0;
         foreach (var stop in map.Stops)
@@ -156,13 +158,13 @@ public static class GameScene
     /// <summary>For each start point: where the bus is put (a block before the stop), the stop's group, and its bay as the first target.</summary>
     static void StartPoints(MainGameHandler c, CityMap map)
     {
-        int count = GameLevels.StartStops.Length;
+        int count = MissionStops.StartStops.Length;
         c.BusSpawnPointInGamePlay = new Transform[count];
         c.StartPointStop = new SceneObject[count];
         c.StartStopTransform = new Transform[count];
         for (int i = 0; i < count; i++)
         {
-            var stop = map.Stop(GameLevels.StartStops[i]);
+            var stop = map.Stop(MissionStops.StartStops[i]);
             var spawn = map.SpawnPoints[stop.Id - 1];
             var point = new SceneObject($"BusSpawnPoint {i}");
             point.Transform.SetPositionAndRotation(spawn.Position, spawn.Rotation);
@@ -174,12 +176,13 @@ public static class GameScene
         foreach (var stop in map.Stops) stop.Root!.Hide();
     }
 
-    static void Levels(MainGameHandler c, CityMap map)
+    /// <summary>The level table from the missions of this run, in their order.</summary>
+    static void Levels(MainGameHandler c, CityMap map, MissionBook missions)
     {
-        c.LevelData = new LevelsData[GameLevels.All.Length];
+        c.LevelData = new LevelsData[missions.Missions.Count];
         for (int i = 0; i < c.LevelData.Length; i++)
         {
-            var level = GameLevels.All[i];
+            var level = missions.Missions[i];
             var destination = map.Stop(level.DestinationStop);
             c.LevelData[i] = new LevelsData
             {
@@ -226,15 +229,11 @@ public static class GameScene
         c.HornClip = GameAudio.Horn;
     }
 
-    static void Screens(MainGameHandler c, CityMap map)
+    static void Screens(MainGameHandler c, MissionBook missions)
     {
-        var routes = new List<(string, string)>();
-        foreach (var level in GameLevels.All)
-            routes.Add((map.Stop(GameLevels.StartStops[level.StartPoint]).Name, map.Stop(level.DestinationStop).Name));
-
         MissionHud.Build(c, c.system);
         GarageScreen.Build(c);
-        LevelSelectScreen.Build(c, routes);
+        LevelSelectScreen.Build(c, missions.Missions);
         TopAndBottomBar.Build(c);
         PauseScreen.Build(c);
         RefuelScreen.Build(c);

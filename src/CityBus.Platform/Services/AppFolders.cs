@@ -12,11 +12,12 @@ public sealed class AppFolders
 
     readonly List<string> _problems = new();
 
-    AppFolders(string persistent, string state, string screenshots)
+    AppFolders(string persistent, string state, string screenshots, string missions)
     {
         PersistentDataPath = persistent;
         StateFolder = state;
         ScreenshotsFolder = screenshots;
+        MissionsFolder = missions;
     }
 
     /// <summary>
@@ -30,6 +31,8 @@ public sealed class AppFolders
     /// <summary>Store, events and logs.</summary>
     public string StateFolder { get; }
     public string ScreenshotsFolder { get; }
+    /// <summary>Missions the player adds, one JSON file each (read, never written, by the game; it need not exist).</summary>
+    public string MissionsFolder { get; }
 
     public string StoreFile => Path.Combine(StateFolder, "store.kv");
     public string EventsFile => Path.Combine(StateFolder, "events.ndjson");
@@ -40,7 +43,7 @@ public sealed class AppFolders
         if (!string.IsNullOrWhiteSpace(dataFolder))
         {
             var root = Path.GetFullPath(dataFolder);
-            return Create(Path.Combine(root, "persistent"), Path.Combine(root, "state"), Path.Combine(root, "screenshots"));
+            return Create(Path.Combine(root, "persistent"), Path.Combine(root, "state"), Path.Combine(root, "screenshots"), Path.Combine(root, "missions"));
         }
         var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         string Xdg(string variable, string fallback)
@@ -53,12 +56,12 @@ public sealed class AppFolders
         var state = Path.Combine(Xdg("XDG_STATE_HOME", ".local/state"), AppName);
         var cache = Path.Combine(Xdg("XDG_CACHE_HOME", ".cache"), AppName);
         var pictures = Path.Combine(data, "screenshots");
-        return Create(Path.Combine(cache, "persistent"), state, pictures);
+        return Create(Path.Combine(cache, "persistent"), state, pictures, Path.Combine(data, "missions"));
     }
 
-    static AppFolders Create(string persistent, string state, string screenshots)
+    static AppFolders Create(string persistent, string state, string screenshots, string missions)
     {
-        var folders = new AppFolders(persistent, state, screenshots);
+        var folders = new AppFolders(persistent, state, screenshots, missions);
         folders.Make(persistent, "the image cache will not be kept");
         folders.Make(state, "progress is kept in memory and will not be saved this run");
         return folders;

@@ -9,6 +9,8 @@ public static class Application
     public static string PersistentDataPath => Engine.Current.App.PersistentDataPath;
     /// <summary>File operations on the persistent data folder (and nowhere else).</summary>
     public static PersistentFolder PersistentFolder => Engine.Current.App.Persistent;
+    /// <summary>The data folder's <c>missions</c>: the player's own mission files.</summary>
+    public static string MissionsFolder => Engine.Current.Folders.MissionsFolder;
     /// <summary>Where the cross-promotion feed is fetched from, as the host set it; empty when none.</summary>
     public static string PromoFeedAddress => Engine.Current.App.PromoFeedAddress;
     public static DateTime LocalNow => Engine.Current.App.LocalNow;

@@ -2,7 +2,7 @@ namespace CityBus.Game.Tests.Levels;
 
 using System.Globalization;
 using System.Numerics;
-using CityBus.Game.Content;
+using CityBus.Game.Content.Missions;
 using CityBus.Game.Route;
 using CityBus.Game.Tests.Mission;
 using CityBus.Game.Tests.Support;
@@ -12,7 +12,7 @@ using CityBus.Platform.Navigation;
 [Collection("Engine")]
 public sealed class LevelTests
 {
-    public static IEnumerable<object[]> Levels() => Enumerable.Range(1, GameLevels.All.Length).Select(n => new object[] { n });
+    public static IEnumerable<object[]> Levels() => Enumerable.Range(1, MissionBook.Shipped().Missions.Count).Select(n => new object[] { n });
 
     [Fact]
     public void Every_level_has_its_button_start_stop_and_hidden_destination_group_and_the_routes_differ()

@@ -2,6 +2,7 @@ namespace CityBus.Game.Content.Ui;
 
 using System.Globalization;
 using System.Numerics;
+using CityBus.Game.Content.Missions;
 using CityBus.Game.Game;
 using CityBus.Platform.Rendering;
 using CityBus.Platform.Scenes;
@@ -17,8 +18,8 @@ public static class LevelSelectScreen
     public static readonly Color Selected = Color.FromHex("#2F7BFF");
     public static readonly Color Unselected = Color.FromHex("#1B2740");
 
-    /// <summary><paramref name="routes"/>: for each level, the start and destination stop names.</summary>
-    public static void Build(MainGameHandler c, IReadOnlyList<(string From, string To)> routes)
+    /// <summary><paramref name="missions"/>: the mission of each level, in level order.</summary>
+    public static void Build(MainGameHandler c, IReadOnlyList<Mission> missions)
     {
         var panel = c.LevelSelectionPanel = UiKit.Screen("LevelSelectionPanel", 18);
         UiKit.Label(panel, "LevelSelectionTitle", "CHOOSE A MISSION", UiTheme.Title, Anchor.Top, new Vector2(0f, 104f), new Vector2(700f, 50f), bold: true);
@@ -34,7 +35,7 @@ public static class LevelSelectScreen
         {
             var at = new Vector2(i % Columns * (CardSize.X + Gap), i / Columns * (CardSize.Y + Gap));
             c.AllLevelHighlighter[i] = Highlight(grid, i + 1, at);
-            c.AllLevelsButton[i] = Card(c, grid, i + 1, at, routes[i], c.LevelData[i].TimeGiven);
+            c.AllLevelsButton[i] = Card(c, grid, i + 1, at, (missions[i].From, missions[i].To), c.LevelData[i].TimeGiven);
         }
         panel.Hide();
     }
