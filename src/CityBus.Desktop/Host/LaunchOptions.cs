@@ -20,6 +20,9 @@ public sealed class LaunchOptions
           --promo URL         take the cross-promotion banners from this server
                               (default: the game's own, run inside it)
           --help              show this text
+          --check-missions [FILE|FOLDER]
+                              drive every mission headless with the autopilot and
+                              print how much time each leaves (--check-missions --help)
 
         For tests and benchmarks:
           --size WxH          window size in pixels (default 1280x720)

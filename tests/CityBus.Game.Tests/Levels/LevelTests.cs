@@ -1,19 +1,14 @@
 namespace CityBus.Game.Tests.Levels;
 
-using System.Globalization;
 using System.Numerics;
-using CityBus.Game.Content.Missions;
 using CityBus.Game.Route;
-using CityBus.Game.Tests.Mission;
 using CityBus.Game.Tests.Support;
 using CityBus.Platform.Navigation;
 
-/// <summary>The level table: what each mission is made of, and the proof that the autopilot finishes every one of them in time.</summary>
+/// <summary>The level table: what each mission is made of. That each can be finished in its time is the mission checker's proof (MissionCheckTests).</summary>
 [Collection("Engine")]
 public sealed class LevelTests
 {
-    public static IEnumerable<object[]> Levels() => Enumerable.Range(1, MissionBook.Shipped().Missions.Count).Select(n => new object[] { n });
-
     [Fact]
     public void Every_level_has_its_button_start_stop_and_hidden_destination_group_and_the_routes_differ()
     {
@@ -57,26 +52,5 @@ public sealed class LevelTests
         Assert.True(bridge, "a level crosses a bridge");
         Assert.True(quay, "a level runs along the quay");
         Assert.True(lengths.Min() < 450f && lengths.Max() > 900f, $"routes from {lengths.Min():F0} to {lengths.Max():F0} m: short and long ones wanted");
-    }
-
-    [Theory]
-    [MemberData(nameof(Levels))]
-    public void The_autopilot_finishes_the_level_with_traffic_in_under_its_time_with_30_percent_to_spare(int levelNo)
-    {
-        using var game = MissionPlay.Start(levelNo);
-        var c = MissionPlay.C;
-        float given = c.LevelData[levelNo - 1].TimeGiven;
-        int before = c.TotalCash;
-        MissionPlay.Board(game);
-        MissionPlay.Finish(game);
-
-        Assert.True(c.LevelCompletePanel.IsShown, $"level {levelNo} not completed: {game.Autopilot.State} {game.Autopilot.Failure}, {MissionPlay.Level.TimeGiven:F0} s left");
-        float used = given - c.LevelData[levelNo - 1].TimeGiven;
-        Assert.True(used * 1.3f <= given, $"level {levelNo} took {used:F0} s of its {given:F0}: less than 30 % to spare");
-        int cash = int.Parse(c.LevelCompleteCashText.Text, CultureInfo.InvariantCulture);
-        Assert.InRange(cash, 1000, 1999);
-        Assert.Equal(before + cash, c.TotalCash);
-        Assert.Single(game.Events, e => e.Name == "Mission Event");
-        Assert.Equal("True", game.Events.Single(e => e.Name == "Mission Event").Parameter("Mission Complete"));
     }
 }
