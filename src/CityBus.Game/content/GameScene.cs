@@ -233,7 +233,7 @@ public static class GameScene
     {
         MissionHud.Build(c, c.system);
         GarageScreen.Build(c);
-        LevelSelectScreen.Build(c, missions.Missions);
+        LevelSelectScreen.Build(c, missions);
         TopAndBottomBar.Build(c);
         PauseScreen.Build(c);
         RefuelScreen.Build(c);

@@ -18,9 +18,10 @@ public static class LevelSelectScreen
     public static readonly Color Selected = Color.FromHex("#2F7BFF");
     public static readonly Color Unselected = Color.FromHex("#1B2740");
 
-    /// <summary><paramref name="missions"/>: the mission of each level, in level order.</summary>
-    public static void Build(MainGameHandler c, IReadOnlyList<Mission> missions)
+    /// <summary>One card for each of <paramref name="book"/>'s missions, in level order, and the notice of those it refused.</summary>
+    public static void Build(MainGameHandler c, MissionBook book)
     {
+        var missions = book.Missions;
         var panel = c.LevelSelectionPanel = UiKit.Screen("LevelSelectionPanel", 18);
         UiKit.Label(panel, "LevelSelectionTitle", "CHOOSE A MISSION", UiTheme.Title, Anchor.Top, new Vector2(0f, 104f), new Vector2(700f, 50f), bold: true);
         c.SelectedLevelColor = Selected;
@@ -37,6 +38,7 @@ public static class LevelSelectScreen
             c.AllLevelHighlighter[i] = Highlight(grid, i + 1, at);
             c.AllLevelsButton[i] = Card(c, grid, i + 1, at, (missions[i].From, missions[i].To), c.LevelData[i].TimeGiven);
         }
+        MissionProblemsNotice.Build(c, book);
         panel.Hide();
     }
 
