@@ -31,6 +31,8 @@ public sealed class MenuFlowTests
         Assert.Equal(new[] { preselected }, Highlighted(c));
         Assert.Equal(LevelSelectScreen.Selected, c.AllLevelsButton[preselected - 1].Color);
 
+        GameRun.TurnToLevel(game, 4);
+
         game.Press("LevelButton4");
         Assert.Equal(4, c.CurrentLevelNo);
         Assert.Equal(new[] { 4 }, Highlighted(c));

@@ -1,6 +1,7 @@
 namespace CityBus.Game.Tests.Support;
 
 using CityBus.Game.App;
+using CityBus.Game.Content.Ui;
 using CityBus.Game.Game;
 using CityBus.Platform.Frames;
 using CityBus.Platform.Testing;
@@ -45,9 +46,21 @@ public static class GameRun
         }
         game.Press("NextButton");
         game.Step();
-        if (level is { } n) game.Press("LevelButton" + n);
+        if (level is { } n)
+        {
+            TurnToLevel(game, n);
+            game.Press("LevelButton" + n);
+        }
         game.Press("NextButton");
         game.RunUntil(() => MainGameHandler.Live is { } c && MainGameHandler.IsGamePlay && c.AllBuses.Count == 1 && OverlayGone(c), 10f, "the mission to load");
+    }
+
+    /// <summary>On the level selection: presses the pager's arrows, as a player would, until level <paramref name="level"/>'s card shows.</summary>
+    public static void TurnToLevel(HeadlessHost game, int level)
+    {
+        var pages = game.Find<LevelPages>();
+        int wanted = (level - 1) / LevelSelectScreen.PerPage;
+        while (pages.Current != wanted) game.Press(pages.Current < wanted ? "LevelPageNext" : "LevelPagePrevious");
     }
 
     public static MainGameHandler Controller => MainGameHandler.Live ?? throw new InvalidOperationException("No game controller is loaded.");

@@ -22,7 +22,7 @@ public sealed class MissionProblemsNotice : Component
     public required SceneObject Notice { get; init; }
 
     /// <summary>The notice as a layer of the level selection, hidden; it shows itself when due.</summary>
-    public static void Build(MainGameHandler c, MissionBook book)
+    public static SceneObject Build(MainGameHandler c, MissionBook book)
     {
         var notice = UiKit.Screen("MissionProblemsPanel", 24, c.LevelSelectionPanel);
         new SceneObject("MissionProblemsShade", notice).Add(new Panel { Color = UiTheme.Shade }).Fill();
@@ -46,6 +46,7 @@ public sealed class MissionProblemsNotice : Component
         notice.Hide();
         self = new SceneObject("MissionProblemsNotice", c.LevelSelectionPanel);
         self.Add(new MissionProblemsNotice { Book = book, LevelPanel = c.LevelSelectionPanel, Notice = notice });
+        return notice;
     }
 
     protected override void OnUpdate()
