@@ -180,6 +180,8 @@ public static class GameScene
     static void Levels(MainGameHandler c, CityMap map, MissionBook missions)
     {
         c.LevelData = new LevelsData[missions.Missions.Count];
+        c.LevelBestTimeKeys = [.. missions.Missions.Select(m => m.BestTimeKey)];
+        c.LevelTimesGiven = [.. missions.Missions.Select(m => m.TimeGiven)];
         for (int i = 0; i < c.LevelData.Length; i++)
         {
             var level = missions.Missions[i];

@@ -46,6 +46,7 @@ public sealed partial class MainGameHandler
         cash = GameRandom.Range(1000, 2000);
         LevelCompleteCashText.Text = cash.ToString(CultureInfo.InvariantCulture);
         TotalCash += cash;
+        RecordBestTime();
         once = true;
         Time.Scale = 0f;
     }

@@ -78,6 +78,10 @@ public static class LevelSelectScreen
         UiKit.Label(obj, "LevelRoute", $"{mission.From} → {mission.To}", UiTheme.Small - 3f, Anchor.TopLeft, new Vector2(Inset, 78f), new Vector2(inner, 22f), UiTheme.Accent, TextAlignment.MiddleLeft);
         var text = UiKit.Label(obj, "LevelText", mission.Text, UiTheme.Small - 2f, Anchor.TopLeft, new Vector2(Inset, 104f), new Vector2(inner, 44f), UiTheme.InkSoft, TextAlignment.UpperLeft);
         text.Wrap = true;
+        int best = c.BestTimeTenths(level);
+        UiKit.Icon(obj, "LevelBestIcon", UiIcon.Star, Anchor.BottomLeft, new Vector2(Inset, -14f), new Vector2(20f, 20f), best > 0 ? UiTheme.Accent : UiTheme.Track);
+        UiKit.Label(obj, "LevelBest", best > 0 ? "Best " + MainGameHandler.TimeText(best) : "Not finished yet", UiTheme.Small - 2f, Anchor.BottomLeft,
+            new Vector2(Inset + 28f, -10f), new Vector2(inner - 28f, 28f), best > 0 ? UiTheme.Ink : UiTheme.InkSoft, TextAlignment.MiddleLeft, bold: best > 0);
         return image;
     }
 }
