@@ -154,6 +154,7 @@ public sealed partial class MainGameHandler
         AllLevelHighlighter[levelNo - 1].Show();
         AllLevelsButton[levelNo - 1].Color = SelectedLevelColor;
         CurrentLevelNo = levelNo;
+        ShowLevelPage((levelNo - 1) / LevelsPerPage);
     }
 
     public void PauseButtonFn()

@@ -26,9 +26,8 @@ public sealed class LevelSelectionTests
         game.Press("StartButton");
         game.Press("NextButton");
         game.Step();
-        var pager = game.Find<LevelPages>();
         int[] Shown() => Enumerable.Range(1, count).Where(n => game.Find("LevelButton" + n, includeHidden: true).IsShown).ToArray();
-        Assert.Equal(pages, pager.Count);
+        Assert.Equal(pages, c.AllLevelPages.Length);
         Assert.Contains(c.CurrentLevelNo, Shown());   // the random choice's page
 
         GameRun.TurnToLevel(game, 1);
@@ -47,19 +46,19 @@ public sealed class LevelSelectionTests
 
         game.Input.Tap(Key.PageUp);
         game.Step();
-        Assert.Equal(pages - 2, pager.Current);
+        Assert.Equal(pages - 2, c.ShownLevelPage);
         game.Input.SetScroll(-1f);
         game.Step();
-        Assert.Equal(pages - 1, pager.Current);
+        Assert.Equal(pages - 1, c.ShownLevelPage);
         game.Input.Tap(Key.Left);
         game.Step();
-        Assert.Equal(pages - 2, pager.Current);
+        Assert.Equal(pages - 2, c.ShownLevelPage);
 
         // choosing a level on another page (as the random choice does) turns to it
         game.Press("LevelButton" + Shown()[0]);
         c.EachLevelButtonFn(1);
         game.Step();
-        Assert.Equal(0, pager.Current);
+        Assert.Equal(0, c.ShownLevelPage);
         Assert.True(c.AllLevelHighlighter[0].IsShown);
 
         // the random choice draws from every level, the player's too, but never the last

@@ -24,7 +24,7 @@ public sealed class MissionFileTests
         """night.json, mission 2 "Far": "picture": unknown field; a mission has "start", "destination", "time", "name" and "text" """)]
     [InlineData("""{ "name": "Far", "start": "Museum", "destination": "Old Town", "time": 90, "time": 900 }""", """night.json, mission 2 "Far": "time": given twice""")]
     [InlineData("""{ "name": "A name far too long for the card", "start": "Museum", "destination": "Old Town", "time": 90 }""",
-        """night.json, mission 2: "name": is 32 characters long; at most 24 fit on the card""")]
+        """night.json, mission 2: "name": is 32 characters long; at most 20 fit on the card""")]
     [InlineData("""{ "name": "Night\u202EOwl", "start": "Museum", "destination": "Old Town", "time": 90 }""",
         """night.json, mission 2: "name": holds the character U+202E, which is not shown; use plain text on one line""")]
     [InlineData("""{ "name": "", "start": "Museum", "destination": "Old Town", "time": 90 }""", """night.json, mission 2: "name": must not be empty""")]

@@ -1,7 +1,6 @@
 namespace CityBus.Game.Tests.Support;
 
 using CityBus.Game.App;
-using CityBus.Game.Content.Ui;
 using CityBus.Game.Game;
 using CityBus.Platform.Frames;
 using CityBus.Platform.Testing;
@@ -58,9 +57,9 @@ public static class GameRun
     /// <summary>On the level selection: presses the pager's arrows, as a player would, until level <paramref name="level"/>'s card shows.</summary>
     public static void TurnToLevel(HeadlessHost game, int level)
     {
-        var pages = game.Find<LevelPages>();
-        int wanted = (level - 1) / LevelSelectScreen.PerPage;
-        while (pages.Current != wanted) game.Press(pages.Current < wanted ? "LevelPageNext" : "LevelPagePrevious");
+        var c = Controller;
+        int wanted = (level - 1) / c.LevelsPerPage;
+        while (c.ShownLevelPage != wanted) game.Press(c.ShownLevelPage < wanted ? "LevelPageNext" : "LevelPagePrevious");
     }
 
     public static MainGameHandler Controller => MainGameHandler.Live ?? throw new InvalidOperationException("No game controller is loaded.");

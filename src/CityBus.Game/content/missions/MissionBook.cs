@@ -71,6 +71,15 @@ public sealed class MissionBook
         return book;
     }
 
+    /// <summary>A book of <paramref name="mission"/> alone: the checker plays each mission as level 1 of its own, so its runs never depend on the others.</summary>
+    public static MissionBook Of(Mission mission)
+    {
+        var book = new MissionBook();
+        book._missions.Add(mission);
+        book._byKey.Add(mission.Key, mission);
+        return book;
+    }
+
     /// <summary>Only the missions of <paramref name="path"/> (a mission file, or a folder of them): what the checker checks.</summary>
     public static MissionBook FromPath(string path)
     {

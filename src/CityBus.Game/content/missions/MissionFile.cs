@@ -20,7 +20,7 @@ public static class MissionFile
 {
     /// <summary>A mission is a few lines; a file much larger than many of them is not a mission file.</summary>
     public const int MaxBytes = 64 * 1024;
-    public const int MaxNameLength = 24, MaxTextLength = 60;
+    public const int MaxNameLength = 20, MaxTextLength = 60;
     public const float MaxSeconds = 3600f;
 
     static readonly string[] Fields = ["name", "text", "start", "destination", "time"];

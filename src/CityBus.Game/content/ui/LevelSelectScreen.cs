@@ -10,8 +10,8 @@ using CityBus.Platform.UI;
 
 /// <summary>
 /// LevelSelectionPanel: one card per mission — its number, name, from where to where, its line
-/// of text, its time and the player's best — the chosen one lit, eight to a page; the pager
-/// below turns the pages when there are more.
+/// of text, its time and the player's best — the chosen one lit, eight to a page (the
+/// controller's <c>AllLevelPages</c>); the pager below turns the pages when there are more.
 /// </summary>
 public static class LevelSelectScreen
 {
@@ -45,8 +45,10 @@ public static class LevelSelectScreen
             c.AllLevelHighlighter[i] = Highlight(page, i + 1, at);
             c.AllLevelsButton[i] = Card(c, page, i + 1, at, missions[i]);
         }
+        c.AllLevelPages = pageGroups;
+        c.LevelsPerPage = PerPage;
         var notice = MissionProblemsNotice.Build(c, book);
-        LevelPages.Build(c, panel, pageGroups, new Vector2(0f, 152f + size.Y + 12f), notice);
+        LevelPages.Build(c, panel, new Vector2(0f, 152f + size.Y + 12f), notice);
         panel.Hide();
     }
 
@@ -74,14 +76,14 @@ public static class LevelSelectScreen
         UiKit.Icon(obj, "LevelClockIcon", UiIcon.Clock, Anchor.TopRight, new Vector2(-72f, 16f), new Vector2(20f, 20f), UiTheme.InkSoft);
         int s = (int)mission.TimeGiven;
         UiKit.Label(obj, "LevelTime", $"{s / 60}:{s % 60:00}", UiTheme.Small, Anchor.TopRight, new Vector2(-Inset, 11f), new Vector2(52f, 30f), UiTheme.InkSoft, TextAlignment.MiddleRight);
-        UiKit.Label(obj, "LevelName", mission.Name ?? "Mission " + number, UiTheme.Body - 1f, Anchor.TopLeft, new Vector2(Inset, 48f), new Vector2(inner, 28f), UiTheme.Ink, TextAlignment.MiddleLeft, bold: true);
-        UiKit.Label(obj, "LevelRoute", $"{mission.From} → {mission.To}", UiTheme.Small - 3f, Anchor.TopLeft, new Vector2(Inset, 78f), new Vector2(inner, 22f), UiTheme.Accent, TextAlignment.MiddleLeft);
-        var text = UiKit.Label(obj, "LevelText", mission.Text, UiTheme.Small - 2f, Anchor.TopLeft, new Vector2(Inset, 104f), new Vector2(inner, 44f), UiTheme.InkSoft, TextAlignment.UpperLeft);
+        UiKit.Label(obj, "LevelName", mission.Name ?? "Mission " + number, UiTheme.Body - 1f, Anchor.TopLeft, new Vector2(Inset, 46f), new Vector2(inner, 28f), UiTheme.Ink, TextAlignment.MiddleLeft, bold: true);
+        UiKit.Label(obj, "LevelRoute", $"{mission.From} → {mission.To}", UiTheme.Small - 3f, Anchor.TopLeft, new Vector2(Inset, 76f), new Vector2(inner, 22f), UiTheme.Accent, TextAlignment.MiddleLeft);
+        var text = UiKit.Label(obj, "LevelText", mission.Text, UiTheme.Small - 2f, Anchor.TopLeft, new Vector2(Inset, 100f), new Vector2(inner, 56f), UiTheme.InkSoft, TextAlignment.UpperLeft);
         text.Wrap = true;
         int best = c.BestTimeTenths(level);
-        UiKit.Icon(obj, "LevelBestIcon", UiIcon.Star, Anchor.BottomLeft, new Vector2(Inset, -14f), new Vector2(20f, 20f), best > 0 ? UiTheme.Accent : UiTheme.Track);
+        UiKit.Icon(obj, "LevelBestIcon", UiIcon.Star, Anchor.BottomLeft, new Vector2(Inset, -10f), new Vector2(18f, 18f), best > 0 ? UiTheme.Accent : UiTheme.Track);
         UiKit.Label(obj, "LevelBest", best > 0 ? "Best " + MainGameHandler.TimeText(best) : "Not finished yet", UiTheme.Small - 2f, Anchor.BottomLeft,
-            new Vector2(Inset + 28f, -10f), new Vector2(inner - 28f, 28f), best > 0 ? UiTheme.Ink : UiTheme.InkSoft, TextAlignment.MiddleLeft, bold: best > 0);
+            new Vector2(Inset + 26f, -7f), new Vector2(inner - 26f, 24f), best > 0 ? UiTheme.Ink : UiTheme.InkSoft, TextAlignment.MiddleLeft, bold: best > 0);
         return image;
     }
 }
