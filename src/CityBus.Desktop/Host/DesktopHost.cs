@@ -53,6 +53,7 @@ public static class DesktopHost
             Seed = options.Seed ?? Environment.TickCount,
             LogSink = Sink,
             StoreWritesInBackground = true,
+            Identity = game.Identity,
         });
         // a terminal's Ctrl+C or a session's SIGTERM ends the loop like closing the window: the store is saved on the way out
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitOn(engine));

@@ -48,11 +48,11 @@ public sealed class Engine : IDisposable
         Audio = new AudioSystem(Backend.AudioDevice, Log);
         Ui = new UiSystem(this);
         Store = new KeyValueFile(Folders.StoreFile, Log, options.StoreWritesInBackground);
-        App = new AppServices(this);
+        App = new AppServices(this, options.Identity.Identifier);
         Web = new WebClient(Log);
         Vehicles = new VehicleKit(this);
         Analytics = new AnalyticsService(Folders.EventsFile, Log);
-        Java = new JavaVm(this);
+        Java = new JavaVm(this, options.Identity.InstalledApps);
         Ads = new AdNetworks(this);
     }
 

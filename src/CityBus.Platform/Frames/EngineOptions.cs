@@ -1,5 +1,7 @@
 namespace CityBus.Platform.Frames;
 
+using CityBus.Platform.Services;
+
 /// <summary>How an engine starts: its backend, where its files live and its random seed.</summary>
 public sealed class EngineOptions
 {
@@ -11,4 +13,6 @@ public sealed class EngineOptions
     public Action<string>? LogSink { get; init; }
     /// <summary>The store hands its end-of-frame writes to a worker thread (the window does, so a frame never waits on the disk); <c>Save</c> still writes at once.</summary>
     public bool StoreWritesInBackground { get; init; }
+    /// <summary>The game's identifier and the stand-in device's installed apps, as the game hands them (<see cref="IGameDefinition.Identity"/>).</summary>
+    public AppIdentity Identity { get; init; } = AppIdentity.None;
 }

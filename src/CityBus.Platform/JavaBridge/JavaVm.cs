@@ -18,10 +18,11 @@ public sealed class JavaVm
     public const int AttachFailed = -1;
 
     readonly Dictionary<string, JavaClass> _classes = new(StringComparer.Ordinal);
-    DeviceProfile _profile = new();
+    DeviceProfile _profile;
 
-    internal JavaVm(Engine engine)
+    internal JavaVm(Engine engine, IReadOnlyList<string> installedApps)
     {
+        _profile = new DeviceProfile { InstalledPackages = [.. installedApps] };
         Toasts = new ToastService(engine);
         Activity = new JavaObject("com.citybus.player.GameActivity");
         Register(new JavaClass(PlayerClassName).WithStaticField(ActivityFieldName, Activity));

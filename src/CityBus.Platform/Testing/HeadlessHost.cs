@@ -27,14 +27,15 @@ public sealed class HeadlessHost : IDisposable
 
     /// <summary>
     /// An empty engine: no game and no scene, for a test that builds the objects it needs and
-    /// steps frames. In <paramref name="dataFolder"/>, or a new temporary folder removed on dispose.
+    /// steps frames. In <paramref name="dataFolder"/>, or a new temporary folder removed on dispose;
+    /// <paramref name="identity"/> as a game would hand it (none by default).
     /// </summary>
-    public HeadlessHost(string? dataFolder = null, int seed = 1)
+    public HeadlessHost(string? dataFolder = null, int seed = 1, AppIdentity? identity = null)
     {
         _ownsFolder = dataFolder == null;
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "citybus-" + Guid.NewGuid().ToString("N"));
         Backend = new HeadlessBackend();
-        Engine = new Engine(new EngineOptions { Backend = Backend, DataFolder = DataFolder, Seed = seed });
+        Engine = new Engine(new EngineOptions { Backend = Backend, DataFolder = DataFolder, Seed = seed, Identity = identity ?? AppIdentity.None });
         // tests decide fills and outcomes; nothing waits on a simulated network's clock
         Engine.Ads.Script = AdScript.Scripted();
     }
@@ -43,7 +44,7 @@ public sealed class HeadlessHost : IDisposable
     public static HeadlessHost Start(IGameDefinition game, string? dataFolder = null, int seed = 1)
     {
         game.ResetStatics();
-        var host = new HeadlessHost(dataFolder, seed);
+        var host = new HeadlessHost(dataFolder, seed, game.Identity);
         game.RegisterScenes(host.Engine.Scenes);
         host.Engine.Scenes.Load(game.FirstScene);
         return host;

@@ -13,7 +13,7 @@ public sealed class JarLoaderTests
     static HeadlessHost Device(Action<DeviceProfile>? profile = null)
     {
         new CityBusGame().ResetStatics();
-        var t = new HeadlessHost();
+        var t = new HeadlessHost(identity: GameIdentity.ForHost);
         profile?.Invoke(t.Engine.Java.Profile);
         return t;
     }

@@ -1,7 +1,7 @@
 namespace CityBus.Game.Tests.Promo;
 
+using CityBus.Game.App;
 using CityBus.Platform.Input;
-using CityBus.Platform.Services;
 
 /// <summary>The main and backscreen lists built from hand-made feeds, as the player's banners would show them.</summary>
 [Collection("Engine")]
@@ -96,7 +96,7 @@ public sealed class PromoFeedTests : IDisposable
     {
         string Slot(string id, string store, string game) =>
             $"{{\"slotid\":\"{id}\",\"adurl\":\"{store}\",\"imgurl\":\"{_stage.Server.Url($"/img/{game}.png")}?1\"}}";
-        string self = "https://store.test/details?id=" + Application.Identifier;
+        string self = "https://store.test/details?id=" + GameIdentity.AppIdentifier;
         return "{\"slots\":[" + string.Join(",",
             Slot("41", PromoStage.Store("bike"), "bike"), Slot("32", self, "boat"), Slot("31", self + "&ref=2", "tram"),
             Slot("22", PromoStage.Store("train"), "train"), Slot("21", PromoStage.Store("truck"), "truck"),

@@ -6,6 +6,7 @@ using CityBus.Game.Promo;
 using CityBus.Platform.Frames;
 using CityBus.Platform.Rendering;
 using CityBus.Platform.Scenes;
+using CityBus.Platform.Services;
 using CityBus.Platform.Testing;
 using CityBus.Platform.UI;
 
@@ -108,6 +109,7 @@ sealed class PromoStage : IDisposable
 
     sealed class Stage(PromoStage stage, Action<Vexo_Manager>? settings) : IGameDefinition
     {
+        public AppIdentity Identity => GameIdentity.ForHost;
         public int FirstScene => 0;
         public void ResetStatics() => new CityBusGame().ResetStatics();
 

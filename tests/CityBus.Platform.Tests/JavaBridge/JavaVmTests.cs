@@ -44,13 +44,11 @@ public sealed class JavaVmTests
     }
 
     [Fact]
-    public void The_default_device_has_the_game_and_other_games_of_its_maker()
+    public void The_device_starts_with_the_apps_the_game_says_are_installed()
     {
-        using var t = new HeadlessHost();
+        using var t = new HeadlessHost(identity: new AppIdentity("org.example.toy", ["org.example.toy", "net.other.app", "org.example.puzzle"]));
         var (activity, plugin) = Connect();
-        var list = JavaBridge.CallStaticString(plugin, "GetPackageList", activity, "com.Tollivex.")!;
-        Assert.Contains(Application.Identifier + ",", list);
-        Assert.True(list.Split(',', StringSplitOptions.RemoveEmptyEntries).Length >= 2, list);
+        Assert.Equal("org.example.toy,org.example.puzzle,", JavaBridge.CallStaticString(plugin, "GetPackageList", activity, "org.example."));
     }
 
     [Fact]

@@ -3,6 +3,7 @@ namespace CityBus.Platform.Tests.Testing;
 using System.Numerics;
 using CityBus.Platform.Frames;
 using CityBus.Platform.Scenes;
+using CityBus.Platform.Services;
 using CityBus.Platform.Storage;
 using CityBus.Platform.Testing;
 using CityBus.Platform.UI;
@@ -19,6 +20,9 @@ public sealed class HeadlessHostTests
 
     sealed class ToyGame : IGameDefinition
     {
+        public static readonly AppIdentity Who = new("org.example.toy", ["org.example.toy", "org.example.puzzle", "net.other.app"]);
+
+        public AppIdentity Identity => Who;
         public int FirstScene => 0;
         public void ResetStatics() { Counter.Clicks = 0; Counter.Starts = 0; }
 
@@ -60,6 +64,19 @@ public sealed class HeadlessHostTests
         Assert.Contains("SettingPanel", hidden.Message);
         var missing = Assert.Throws<InvalidOperationException>(() => game.Press("NoSuchButton"));
         Assert.Contains("No button named 'NoSuchButton'", missing.Message);
+    }
+
+    [Fact]
+    public void The_game_says_who_it_is_and_an_engine_without_one_is_nobody()
+    {
+        using (var game = HeadlessHost.Start(new ToyGame()))
+        {
+            Assert.Equal("org.example.toy", Application.Identifier);
+            Assert.Equal(["org.example.toy", "org.example.puzzle", "net.other.app"], game.Device.InstalledPackages);
+        }
+        using var bare = new HeadlessHost();
+        Assert.Equal("", Application.Identifier);
+        Assert.Empty(bare.Device.InstalledPackages);
     }
 
     [Fact]
