@@ -32,7 +32,7 @@ public static class GameScene
     public static void BuildDemo()
     {
         Build();
-        new SceneObject("MissionDemo").Add(new MissionDemo());
+        new SceneObject("MissionDemo").Add(new MissionDemo { DriveOn = Required.Object("RefuelContinueButton", "the demo drives on from the refuel prompt") });
     }
 
     public static void Build()
@@ -85,7 +85,7 @@ public static class GameScene
             Network = map.Roads!.GetComponent<RoadNetwork>(),
             AskPlayer = () => MainGameHandler.instance?.CurrentActiveBus?.Transform,
         });
-        new SceneObject("MenuKeys").Add(new MenuKeys { Controller = c });
+        new SceneObject("MenuKeys").Add(MenuKeys.For(c));
         Mission(c, map, hud);
     }
 
