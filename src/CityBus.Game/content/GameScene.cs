@@ -113,7 +113,7 @@ public static class GameScene
             if (trigger.IsTrigger && trigger.CompareTag(WaterPainter.HazardTag)) trigger.Owner.Add(new HazardVolume());
 
         var route = new SceneObject("RoutePath") { Layer = NavigationHud.MinimapLayer };
-        route.Add(new NavAgent());
+        route.Add(new NavAgent { Network = map.Roads!.GetComponent<RoadNetwork>() });
         route.Add(new LineRenderer { Color = Color.FromHex("#29C5F6"), Width = _DrawPathOnMinimap.LineWidth, Lift = 1.5f });
         route.Add(new _DrawPathOnMinimap());
 

@@ -76,7 +76,7 @@ public sealed class Engine : IDisposable
     public WebClient Web { get; }
     public VehicleKit Vehicles { get; }
     public AnalyticsService Analytics { get; }
-    /// <summary>The phone's Java VM stand-in, with its device profile and toasts.</summary>
+    /// <summary>The Java VM stand-in, with its device profile and toasts.</summary>
     public JavaVm Java { get; }
     public AdNetworks Ads { get; }
 

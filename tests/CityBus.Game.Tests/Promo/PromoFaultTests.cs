@@ -4,7 +4,7 @@ using CityBus.Game.Promo;
 using CityBus.Platform.Input;
 using CityBus.Platform.JavaBridge;
 
-/// <summary>Feeds and servers that go wrong: the game plays on and the lists stay not ready as designed, with no retry.</summary>
+/// <summary>Feeds and servers that go wrong: the game plays on and the lists stay not ready for the run, with no retry.</summary>
 [Collection("Engine")]
 public sealed class PromoFaultTests : IDisposable
 {
