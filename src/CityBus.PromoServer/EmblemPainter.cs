@@ -1,3 +1,4 @@
+using CityBus.PromoServer.Catalogue;
 using SkiaSharp;
 
 namespace CityBus.PromoServer;
