@@ -22,7 +22,9 @@ public static partial class StartupFailure
         switch (error)
         {
             case CatalogueException:
-                return "the catalogue cannot be served:" + Environment.NewLine + error.Message;
+                // one problem on the line itself; several one a line below it
+                string problems = error.Message;
+                return "the catalogue cannot be served:" + (problems.Contains('\n') ? Environment.NewLine : " ") + problems;
             case StartupException:
                 return error.Message;
             case IOException when BindFailure().Match(error.Message) is { Success: true } bind:
