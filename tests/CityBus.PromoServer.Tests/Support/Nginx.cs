@@ -87,7 +87,7 @@ sealed class Nginx : IDisposable
             uwsgi_temp_path {{folder}}/uwsgi;
             scgi_temp_path {{folder}}/scgi;
             upstream promo {
-        {{string.Concat(upstreams.Select(p => $"        server 127.0.0.1:{p} max_fails=1 fail_timeout=1s;\n"))}}
+        {{string.Concat(upstreams.Select(p => $"        server 127.0.0.1:{p} max_fails=0;\n"))}}
                 keepalive 16;
             }
             server {
