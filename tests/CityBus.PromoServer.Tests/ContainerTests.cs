@@ -68,7 +68,7 @@ public sealed class ContainerTests
                 ["Catalogue"] = catalogue,
                 ["HOME"] = "/nonexistent",
             };
-            var server = ServerProcess.Start([], environment, PublishedServer.Folder, unprivileged: true);
+            var server = ServerProcess.Start(PublishedServer.Dll, [], environment, PublishedServer.Folder, unprivileged: true);
             try
             {
                 await server.ListeningAsync();

@@ -30,7 +30,7 @@ public sealed class LoadBalancerTests : IAsyncLifetime
         if (Nginx.Binary == null) return;   // the fact says it is skipped, or fails on CI
         var starting = Enumerable.Range(0, 3).Select(i => Task.Run(async () =>
         {
-            var server = ServerProcess.Start(Settings("http://127.0.0.1:0"));
+            var server = ServerProcess.Start(PublishedServer.Dll, Settings("http://127.0.0.1:0"));
             _servers[i] = server;
             _ports[i] = new Uri(await server.ListeningAsync()).Port;
         })).ToArray();
@@ -122,7 +122,7 @@ public sealed class LoadBalancerTests : IAsyncLifetime
             old.Terminate();
             Assert.Equal(0, await old.ExitAsync(TimeSpan.FromSeconds(15)));
             old.Dispose();
-            var replacement = ServerProcess.Start(Settings($"http://127.0.0.1:{_ports[i]}"));
+            var replacement = ServerProcess.Start(PublishedServer.Dll, Settings($"http://127.0.0.1:{_ports[i]}"));
             _servers[i] = replacement;
             await replacement.ListeningAsync();
             await Task.Delay(300);

@@ -28,7 +28,7 @@ public sealed class ShutdownTests
             ["feeds"] = new JsonArray("1"),
             ["picture"] = "pictures/big.png",
         });
-        using var server = await ServerProcess.StartListeningAsync("--Catalogue", catalogue.Folder, "--ShutdownSeconds", "20");
+        using var server = await ServerProcess.StartListeningAsync(PublishedServer.Dll, "--Catalogue", catalogue.Folder, "--ShutdownSeconds", "20");
         int port = new Uri(server.Address).Port;
 
         using var slow = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp) { ReceiveBufferSize = 4096 };

@@ -11,7 +11,7 @@ public sealed class StartupTests
     /// <summary>Runs the server to its end; the ending output and exit code.</summary>
     static async Task<(int? Code, ServerProcess Server)> Run(string[] args, Dictionary<string, string>? environment = null)
     {
-        var server = ServerProcess.Start(args, environment);
+        var server = ServerProcess.Start(PublishedServer.Dll, args, environment);
         return (await server.ExitAsync(TimeSpan.FromSeconds(30)), server);
     }
 

@@ -23,7 +23,7 @@ sealed class Nginx : IDisposable
 
     Nginx(Process process, string folder, int port) => (_process, _folder, Port) = (process, folder, port);
 
-    public static async Task<Nginx> StartAsync(IReadOnlyList<int> upstreams)
+    public static async Task<Nginx> StartAsync(IReadOnlyList<int> upstreams, int workers = 2)
     {
         string folder = Files.NewFolder("nginx");
         foreach (var temp in new[] { "body", "proxy", "fastcgi", "uwsgi", "scgi" })
@@ -35,7 +35,7 @@ sealed class Nginx : IDisposable
         for (int attempt = 1; ; attempt++)
         {
             int port = FreePort.Pick();
-            File.WriteAllText(Path.Combine(folder, "nginx.conf"), Config(folder, port, upstreams));
+            File.WriteAllText(Path.Combine(folder, "nginx.conf"), Config(folder, port, upstreams, workers));
             var start = new ProcessStartInfo(Binary ?? "nginx", ["-p", folder, "-c", Path.Combine(folder, "nginx.conf"), "-e", Path.Combine(folder, "error.log")])
             {
                 RedirectStandardOutput = true,
@@ -72,10 +72,10 @@ sealed class Nginx : IDisposable
         return false;
     }
 
-    static string Config(string folder, int port, IReadOnlyList<int> upstreams) => $$"""
+    static string Config(string folder, int port, IReadOnlyList<int> upstreams, int workers) => $$"""
         daemon off;
         master_process on;
-        worker_processes 2;
+        worker_processes {{workers}};
         pid {{folder}}/nginx.pid;
         error_log {{folder}}/error.log warn;
         events { worker_connections 1024; }
@@ -124,15 +124,5 @@ sealed class Nginx : IDisposable
         catch (InvalidOperationException) { }
         _process.Dispose();
         if (!keepFolder) Files.Delete(_folder);
-    }
-}
-
-/// <summary>A fact that needs nginx: skipped with a clear message where it is not installed, never on CI (which installs it).</summary>
-public sealed class NginxFactAttribute : FactAttribute
-{
-    public NginxFactAttribute()
-    {
-        if (Nginx.Binary == null && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("CI")))
-            Skip = "nginx is not installed (apt-get install -y nginx; .ci/run installs it): the load balancer tests are skipped.";
     }
 }

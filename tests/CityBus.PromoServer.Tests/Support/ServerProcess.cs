@@ -6,7 +6,7 @@ using System.Text.RegularExpressions;
 namespace CityBus.PromoServer.Tests.Support;
 
 /// <summary>
-/// The published promo server in a process of its own: its output read as it comes, the address
+/// A promo server in a process of its own: its output read as it comes, the address
 /// it says it listens on, a polite stop (SIGTERM) and a certain end (killed when disposed).
 /// </summary>
 sealed partial class ServerProcess : IDisposable
@@ -20,6 +20,7 @@ sealed partial class ServerProcess : IDisposable
     readonly TaskCompletionSource<string> _listening = new(TaskCreationOptions.RunContinuationsAsynchronously);
     readonly TaskCompletionSource _closed = new(TaskCreationOptions.RunContinuationsAsynchronously);
     int _streamsOpen = 2;
+    const int MaxLines = 20_000;
 
     [GeneratedRegex(@"listening on (https?://[^\s,""]+)")] private static partial Regex ListeningLine();
 
@@ -40,16 +41,16 @@ sealed partial class ServerProcess : IDisposable
     public int Id => _process.Id;
 
     /// <summary>
-    /// Starts the published server with <paramref name="args"/> and <paramref name="environment"/>
-    /// (nothing of ours inherited), in <paramref name="workingFolder"/> (the published folder by
-    /// default); as the unprivileged user "nobody" when <paramref name="unprivileged"/> and the
-    /// tests run as root.
+    /// Starts the server <paramref name="dll"/> with <paramref name="args"/> and
+    /// <paramref name="environment"/> (nothing of ours inherited), in <paramref name="workingFolder"/>
+    /// (the server's own by default); as the unprivileged user "nobody" when
+    /// <paramref name="unprivileged"/> and we run as root.
     /// </summary>
-    public static ServerProcess Start(IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null, string? workingFolder = null, bool unprivileged = false)
+    public static ServerProcess Start(string dll, IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null, string? workingFolder = null, bool unprivileged = false)
     {
         var start = new ProcessStartInfo
         {
-            WorkingDirectory = workingFolder ?? PublishedServer.Folder,
+            WorkingDirectory = workingFolder ?? Path.GetDirectoryName(Path.GetFullPath(dll))!,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             RedirectStandardInput = true,
@@ -60,7 +61,7 @@ sealed partial class ServerProcess : IDisposable
             foreach (var part in new[] { "--reuid=65534", "--regid=65534", "--clear-groups", "--", Dotnet }) start.ArgumentList.Add(part);
         }
         else start.FileName = Dotnet;
-        start.ArgumentList.Add(PublishedServer.Dll);
+        start.ArgumentList.Add(dll);
         foreach (var arg in args) start.ArgumentList.Add(arg);
         foreach (var name in Inherited) start.Environment.Remove(name);
         start.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
@@ -70,9 +71,9 @@ sealed partial class ServerProcess : IDisposable
     }
 
     /// <summary>Starts a server on a free port of 127.0.0.1 and waits until it listens.</summary>
-    public static async Task<ServerProcess> StartListeningAsync(params string[] args)
+    public static async Task<ServerProcess> StartListeningAsync(string dll, params string[] args)
     {
-        var server = Start(["--urls", "http://127.0.0.1:0", .. args]);
+        var server = Start(dll, ["--urls", "http://127.0.0.1:0", .. args]);
         try
         {
             await server.ListeningAsync().ConfigureAwait(false);
@@ -135,6 +136,7 @@ sealed partial class ServerProcess : IDisposable
             return;
         }
         _lines.Enqueue(line);
+        if (_lines.Count > MaxLines) _lines.TryDequeue(out _);   // a server logging every request under load: keep the latest
         if (!_listening.Task.IsCompleted && ListeningLine().Match(line) is { Success: true } found) _listening.TrySetResult(found.Groups[1].Value.TrimEnd('/'));
     }
 
