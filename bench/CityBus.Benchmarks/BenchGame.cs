@@ -1,7 +1,8 @@
-using CityBus.Game;
-using CityBus.Platform;
-
 namespace CityBus.Benchmarks;
+
+using CityBus.Game.App;
+using CityBus.Game.Game;
+using CityBus.Platform.Testing;
 
 /// <summary>The game started headless on a fresh store, through the consent prompt to its main menu.</summary>
 public static class BenchGame

@@ -1,9 +1,14 @@
+namespace CityBus.Benchmarks;
+
 using System.Diagnostics;
 using System.Numerics;
-using CityBus.Game;
-using CityBus.Platform;
-
-namespace CityBus.Benchmarks;
+using CityBus.Game.Content.Build;
+using CityBus.Game.Content.Layout;
+using CityBus.Game.Content.Roads;
+using CityBus.Game.Content;
+using CityBus.Platform.Frames;
+using CityBus.Platform.Scenes;
+using CityBus.Platform.Testing;
 
 /// <summary>
 /// The city: generating its meshes (once per process), putting it into a scene (every load of

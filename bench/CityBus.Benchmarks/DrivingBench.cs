@@ -1,8 +1,14 @@
-using System.Diagnostics;
-using CityBus.Game;
-using CityBus.Platform;
-
 namespace CityBus.Benchmarks;
+
+using System.Diagnostics;
+using CityBus.Game.Content.Buses;
+using CityBus.Game.Content;
+using CityBus.Platform.Autopilot;
+using CityBus.Platform.Frames;
+using CityBus.Platform.Scenes;
+using CityBus.Platform.Testing;
+using CityBus.Platform.Traffic;
+using CityBus.Platform.Vehicles;
 
 /// <summary>
 /// The driving world, headless: a frame of the city with the bus standing, without and with 40

@@ -1,6 +1,6 @@
-using System.Diagnostics;
-
 namespace CityBus.Benchmarks;
+
+using System.Diagnostics;
 
 /// <summary>Runs frames after a warm-up and reports time and managed allocation per frame.</summary>
 public static class FrameHarness

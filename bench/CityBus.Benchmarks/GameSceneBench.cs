@@ -1,8 +1,10 @@
-using System.Diagnostics;
-using CityBus.Game;
-using CityBus.Platform;
-
 namespace CityBus.Benchmarks;
+
+using System.Diagnostics;
+using CityBus.Game.Content;
+using CityBus.Game.Game;
+using CityBus.Platform.Scenes;
+using CityBus.Platform.Testing;
 
 /// <summary>
 /// The game scene, headless: the work of reloading scene 2 in each mode (the build and the first

@@ -1,8 +1,6 @@
-using System.Numerics;
-using CityBus.Game;
-using CityBus.Platform;
-
 namespace CityBus.Benchmarks;
+
+using System.Numerics;
 
 /// <summary>
 /// The game's main menu, headless: the garage camera orbiting the selected bus while the player

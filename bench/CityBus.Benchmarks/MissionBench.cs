@@ -1,8 +1,11 @@
-using System.Diagnostics;
-using CityBus.Game;
-using CityBus.Platform;
-
 namespace CityBus.Benchmarks;
+
+using System.Diagnostics;
+using CityBus.Game.Content;
+using CityBus.Game.Game;
+using CityBus.Platform.Frames;
+using CityBus.Platform.Scenes;
+using CityBus.Platform.Testing;
 
 /// <summary>
 /// A whole mission headless, played by the autopilot with the game's traffic: from the menus to

@@ -1,7 +1,10 @@
-using System.Numerics;
-using CityBus.Platform;
-
 namespace CityBus.Benchmarks;
+
+using System.Numerics;
+using CityBus.Platform.Frames;
+using CityBus.Platform.Physics;
+using CityBus.Platform.Scenes;
+using CityBus.Platform.Testing;
 
 /// <summary>
 /// Physics of a busy street: a 1 km² city of 900 static boxes and 60 stop triggers, 20 driven

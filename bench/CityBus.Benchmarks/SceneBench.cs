@@ -1,8 +1,10 @@
+namespace CityBus.Benchmarks;
+
 using System.Collections;
 using System.Numerics;
-using CityBus.Platform;
-
-namespace CityBus.Benchmarks;
+using CityBus.Platform.Frames;
+using CityBus.Platform.Scenes;
+using CityBus.Platform.Testing;
 
 /// <summary>
 /// The engine's own overhead: 2,000 objects with a per-frame component each and 200 running

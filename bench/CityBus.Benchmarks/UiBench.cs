@@ -1,7 +1,13 @@
-using System.Numerics;
-using CityBus.Platform;
-
 namespace CityBus.Benchmarks;
+
+using System.Numerics;
+using CityBus.Platform.Animation;
+using CityBus.Platform.Audio;
+using CityBus.Platform.Frames;
+using CityBus.Platform.Input;
+using CityBus.Platform.Scenes;
+using CityBus.Platform.Testing;
+using CityBus.Platform.UI;
 
 /// <summary>
 /// A menu-sized UI under a moving, clicking pointer, 50 walking figures, a fading overlay and an

@@ -1,7 +1,12 @@
-using System.Numerics;
-using CityBus.Platform;
-
 namespace CityBus.Benchmarks;
+
+using System.Numerics;
+using CityBus.Platform.Frames;
+using CityBus.Platform.Input;
+using CityBus.Platform.Physics;
+using CityBus.Platform.Scenes;
+using CityBus.Platform.Testing;
+using CityBus.Platform.Vehicles;
 
 /// <summary>
 /// The player's bus driven by held keys round and round a walled yard, with the driving camera

@@ -1,13 +1,16 @@
+namespace CityBus.PromoBench;
+
 using System.Diagnostics;
 using System.Numerics;
-using CityBus.Game;
-using CityBus.Platform;
-using CityBus.PromoServer;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.Logging;
-
-namespace CityBus.PromoBench;
+using CityBus.Game.App;
+using CityBus.Game.Promo;
+using CityBus.Platform.Scenes;
+using CityBus.Platform.Testing;
+using CityBus.Platform.UI;
+using CityBus.PromoServer;
 
 /// <summary>
 /// The game thread's cost per frame while the feed and ten banner pictures arrive: a headless

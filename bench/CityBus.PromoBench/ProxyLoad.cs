@@ -1,6 +1,6 @@
-using CityBus.PromoServer.Tests.Support;
-
 namespace CityBus.PromoBench;
+
+using CityBus.PromoServer.Tests.Support;
 
 /// <summary>
 /// The promo server as a studio runs it: three server processes (the built server, logging every

@@ -1,7 +1,7 @@
+namespace CityBus.PromoBench;
+
 using System.Diagnostics;
 using CityBus.PromoServer;
-
-namespace CityBus.PromoBench;
 
 /// <summary>
 /// A load generator against the promo server on 127.0.0.1: a number of clients each sending the

@@ -1,6 +1,6 @@
-using System.Diagnostics.Tracing;
-
 namespace CityBus.RenderBench;
+
+using System.Diagnostics.Tracing;
 
 /// <summary>
 /// Names the types being allocated while it listens (the runtime samples one allocation about

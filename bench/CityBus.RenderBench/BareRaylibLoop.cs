@@ -1,9 +1,9 @@
+namespace CityBus.RenderBench;
+
 using System.Diagnostics;
 using System.Numerics;
-using CityBus.Desktop;
 using Raylib_cs;
-
-namespace CityBus.RenderBench;
+using CityBus.Desktop.Rendering;
 
 /// <summary>
 /// The yardstick: a plain raylib program drawing the same boxes, one DrawMesh each, with either
@@ -20,7 +20,7 @@ internal static unsafe class BareRaylibLoop
         {
             material.Shader = lit.Shader;
             lit.SetScene(Vector3.Normalize(new Vector3(0.5f, -0.7f, 0.6f)), Vector3.One, new Vector3(0.35f), new Vector3(0.5f, 0.7f, 0.9f), new Vector3(0.3f));
-            lit.SetFog(CityBus.Platform.Color.FromHex("#B8CCE0"), new Vector2(150, 800));
+            lit.SetFog(CityBus.Platform.Rendering.Color.FromHex("#B8CCE0"), new Vector2(150, 800));
             lit.SetSurface(new Vector4(1, 1, 0, 0), false, Vector3.Zero);
         }
         material.Maps[0].Color = new Raylib_cs.Color(180, 120, 90, 255);

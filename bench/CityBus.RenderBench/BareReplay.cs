@@ -1,10 +1,10 @@
+namespace CityBus.RenderBench;
+
 using System.Diagnostics;
 using System.Numerics;
-using CityBus.Desktop;
-using CityBus.Platform;
 using Raylib_cs;
-
-namespace CityBus.RenderBench;
+using CityBus.Desktop.Rendering;
+using CityBus.Platform.Rendering;
 
 /// <summary>
 /// The yardstick for a game frame: a plain raylib loop drawing what the engine drew in one
@@ -30,7 +30,7 @@ internal static unsafe class BareReplay
                 Clear(pass);
                 if (!pass.IsShadowMap)
                 {
-                    lit.SetFog(new CityBus.Platform.Color(pass.FogColor.X, pass.FogColor.Y, pass.FogColor.Z, pass.FogColor.W), pass.FogRange);
+                    lit.SetFog(new CityBus.Platform.Rendering.Color(pass.FogColor.X, pass.FogColor.Y, pass.FogColor.Z, pass.FogColor.W), pass.FogRange);
                     lit.SetCamera(pass.Eye);
                     if (pass.Shadows is { } s) lit.SetShadows(s.Depth, s.LightViewProjection, s.Texel, s.Strength);
                 }

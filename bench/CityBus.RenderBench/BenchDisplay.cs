@@ -1,8 +1,8 @@
+namespace CityBus.RenderBench;
+
 using System.Diagnostics;
 using System.Runtime.InteropServices;
-using CityBus.Desktop;
-
-namespace CityBus.RenderBench;
+using CityBus.Desktop.Host;
 
 /// <summary>
 /// A display for the benchmark: DISPLAY if set and answering, else an Xvfb of our own, stopped at

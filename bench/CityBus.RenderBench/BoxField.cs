@@ -1,6 +1,6 @@
-using System.Numerics;
-
 namespace CityBus.RenderBench;
+
+using System.Numerics;
 
 /// <summary>Where the benchmark's boxes stand: a block in front of the camera, all in view, the same for every run.</summary>
 internal static class BoxField

@@ -1,9 +1,11 @@
+namespace CityBus.RenderBench;
+
 using System.Diagnostics;
 using System.Numerics;
-using CityBus.Desktop;
-using CityBus.Platform;
-
-namespace CityBus.RenderBench;
+using CityBus.Desktop.Host;
+using CityBus.Platform.Frames;
+using CityBus.Platform.Rendering;
+using CityBus.Platform.Scenes;
 
 /// <summary>
 /// A kilometre-square city of static buildings (eight paints, some with window textures), roads
@@ -46,7 +48,7 @@ internal static class CityLoop
         var cam = new SceneObject("Camera");
         cam.Transform.Position = fromAbove ? new Vector3(0, 650, -650) : new Vector3(3, 2.5f, -480);
         cam.Transform.LookAt(fromAbove ? Vector3.Zero : new Vector3(3, 2, 0));
-        cam.Add(new CityBus.Platform.Camera { FieldOfView = 60f, Far = 2500f, UseDrawDistance = !fromAbove });
+        cam.Add(new CityBus.Platform.Rendering.Camera { FieldOfView = 60f, Far = 2500f, UseDrawDistance = !fromAbove });
 
         var box = MeshBuilder.Box(Vector3.One);
         var plane = MeshBuilder.Plane(1, 1);

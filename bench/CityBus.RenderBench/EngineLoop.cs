@@ -1,9 +1,12 @@
+namespace CityBus.RenderBench;
+
 using System.Diagnostics;
 using System.Numerics;
-using CityBus.Desktop;
-using CityBus.Platform;
-
-namespace CityBus.RenderBench;
+using CityBus.Desktop.Dev;
+using CityBus.Desktop.Host;
+using CityBus.Platform.Frames;
+using CityBus.Platform.Rendering;
+using CityBus.Platform.Scenes;
 
 /// <summary>The same boxes as scene objects with mesh renderers, drawn by the engine through the desktop backend.</summary>
 internal static class EngineLoop
@@ -47,9 +50,9 @@ internal static class EngineLoop
         var cam = new SceneObject("Camera");
         cam.Transform.Position = BoxField.Eye;
         cam.Transform.LookAt(BoxField.Target);
-        cam.Add(new CityBus.Platform.Camera { FieldOfView = 60f, Clear = CameraClear.SolidColor, ClearColor = Color.FromHex("#87CEEB") });
+        cam.Add(new CityBus.Platform.Rendering.Camera { FieldOfView = 60f, Clear = CameraClear.SolidColor, ClearColor = Color.FromHex("#87CEEB") });
         var mesh = MeshBuilder.Box(Vector3.One);
-        var material = new CityBus.Platform.Material(Color.FromBytes(180, 120, 90), null, "Box");
+        var material = new CityBus.Platform.Rendering.Material(Color.FromBytes(180, 120, 90), null, "Box");
         var root = new SceneObject("Boxes");
         for (int i = 0; i < boxes; i++)
         {

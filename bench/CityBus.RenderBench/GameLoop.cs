@@ -1,9 +1,12 @@
-using System.Diagnostics;
-using CityBus.Desktop;
-using CityBus.Game;
-using CityBus.Platform;
-
 namespace CityBus.RenderBench;
+
+using System.Diagnostics;
+using CityBus.Desktop.Host;
+using CityBus.Desktop.Rendering;
+using CityBus.Game.App;
+using CityBus.Game.Game;
+using CityBus.Platform.Frames;
+using CityBus.Platform.Rendering;
 
 /// <summary>
 /// The game itself in the window: mission 1 as a player has it (the city, the bus at its start

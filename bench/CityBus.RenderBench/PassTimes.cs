@@ -1,7 +1,8 @@
-using CityBus.Desktop;
-using CityBus.Platform;
-
 namespace CityBus.RenderBench;
+
+using CityBus.Desktop.Host;
+using CityBus.Desktop.Rendering;
+using CityBus.Platform.Frames;
 
 /// <summary>Mean microseconds per frame in each pass, measured with the driver made to finish at every pass (so the total runs a little above the free-running frame).</summary>
 internal readonly record struct PassTimes(double[] Micros)

@@ -1,7 +1,6 @@
-using CityBus.Desktop;
-using Raylib_cs;
-
 namespace CityBus.RenderBench;
+
+using Raylib_cs;
 
 /// <summary>
 /// First the game's own frame: mission 1 with traffic and the HUD at each of the four graphics

@@ -1,7 +1,8 @@
-using CityBus.Game;
-using CityBus.Platform;
-
 namespace CityBus.Desktop;
+
+using CityBus.Desktop.Dev;
+using CityBus.Platform.Frames;
+using CityBus.Platform.Scenes;
 
 /// <summary>The game's scenes, plus the platform's own test scene for checking the window by eye.</summary>
 public sealed class DesktopGame(IGameDefinition game) : IGameDefinition

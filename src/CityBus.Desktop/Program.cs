@@ -1,5 +1,6 @@
+using CityBus.Desktop.Host;
 using CityBus.Desktop;
-using CityBus.Game;
+using CityBus.Game.App;
 
 if (!LaunchOptions.TryParse(args, out var options, out var error))
 {

@@ -1,6 +1,6 @@
-using SkiaSharp;
-
 namespace CityBus.PromoServer;
+
+using SkiaSharp;
 
 /// <summary>
 /// The banner's lettering: DejaVu Sans, shipped beside the server in "promo-fonts" and loaded from

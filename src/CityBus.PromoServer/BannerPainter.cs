@@ -1,7 +1,7 @@
-using CityBus.PromoServer.Catalogue;
-using SkiaSharp;
-
 namespace CityBus.PromoServer;
+
+using SkiaSharp;
+using CityBus.PromoServer.Catalogue;
 
 /// <summary>
 /// Paints a game's banner as a PNG: a two-colour gradient with soft stripes, a road along the

@@ -1,7 +1,7 @@
+namespace CityBus.PromoServer;
+
 using System.Text.Json;
 using CityBus.PromoServer.Catalogue;
-
-namespace CityBus.PromoServer;
 
 /// <summary>
 /// Writes the feed: {"slots":[{"slotid","adurl","imgurl","title"}, …]}. A slot id is the screen

@@ -1,7 +1,7 @@
+namespace CityBus.PromoServer;
+
 using System.Globalization;
 using System.Net;
-
-namespace CityBus.PromoServer;
 
 /// <summary>
 /// Checks the addresses the server is told to listen on ("urls", or "http_ports" and

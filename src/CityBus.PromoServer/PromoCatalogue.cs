@@ -1,6 +1,6 @@
-using CityBus.PromoServer.Catalogue;
-
 namespace CityBus.PromoServer;
+
+using CityBus.PromoServer.Catalogue;
 
 /// <summary>
 /// The catalogue that ships with the server, in "promo-catalogue" beside it: nine of the maker's

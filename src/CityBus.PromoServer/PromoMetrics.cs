@@ -1,7 +1,7 @@
-using CityBus.PromoServer.Catalogue;
-using Prometheus;
-
 namespace CityBus.PromoServer;
+
+using Prometheus;
+using CityBus.PromoServer.Catalogue;
 
 /// <summary>
 /// The metrics one server serves at "/metrics" in Prometheus's text form: the request counts and

@@ -1,12 +1,12 @@
-using CityBus.PromoServer.Catalogue;
-using CityBus.PromoServer.Http;
-using Microsoft.AspNetCore.HttpOverrides;
+namespace CityBus.PromoServer;
+
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.Extensions.Logging.Console;
 using Prometheus;
-
-namespace CityBus.PromoServer;
+using CityBus.PromoServer.Catalogue;
+using CityBus.PromoServer.Http;
 
 /// <summary>
 /// The cross-promotion server: the feeds at "/ad/{id}.json", the banner pictures at

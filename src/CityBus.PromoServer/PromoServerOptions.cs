@@ -1,6 +1,6 @@
-using System.Net;
-
 namespace CityBus.PromoServer;
+
+using System.Net;
 
 /// <summary>
 /// The server's settings, bound from appsettings.json, environment variables ("RateLimit__Burst")

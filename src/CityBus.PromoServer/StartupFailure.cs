@@ -1,8 +1,8 @@
+namespace CityBus.PromoServer;
+
 using System.Net.Sockets;
 using System.Text.RegularExpressions;
 using CityBus.PromoServer.Catalogue;
-
-namespace CityBus.PromoServer;
 
 /// <summary>A setting or option the server cannot start with; the message says which and why.</summary>
 public sealed class StartupException(string message) : Exception(message);

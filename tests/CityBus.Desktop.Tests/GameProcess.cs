@@ -1,7 +1,7 @@
+namespace CityBus.Desktop.Tests;
+
 using System.Diagnostics;
 using System.Text;
-
-namespace CityBus.Desktop.Tests;
 
 /// <summary>Runs the built executable (CityBus.dll beside the tests), or another program built beside them, and collects what it printed.</summary>
 public static class GameProcess

@@ -1,6 +1,7 @@
-using CityBus.Platform;
-
 namespace CityBus.Desktop.Tests;
+
+using CityBus.Platform.Services;
+using CityBus.Platform.Storage;
 
 /// <summary>The game itself in the real window: the consent prompt of a first run, and the main menu of a later one.</summary>
 [Collection("Engine")]

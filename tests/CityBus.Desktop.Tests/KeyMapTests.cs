@@ -1,6 +1,8 @@
-using CityBus.Platform;
-
 namespace CityBus.Desktop.Tests;
+
+using CityBus.Desktop.Input;
+using CityBus.Desktop.Ui;
+using CityBus.Platform.Input;
 
 public class KeyMapTests
 {

@@ -1,5 +1,7 @@
 namespace CityBus.Desktop.Tests;
 
+using CityBus.Desktop.Host;
+
 public class LaunchOptionsTests
 {
     [Theory]

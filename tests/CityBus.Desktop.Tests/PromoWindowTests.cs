@@ -1,6 +1,6 @@
-using CityBus.Game;
-
 namespace CityBus.Desktop.Tests;
+
+using CityBus.Game.App;
 
 /// <summary>The cross-promotion banners in the real window, fed by the promo server the game runs inside itself.</summary>
 [Collection("Engine")]

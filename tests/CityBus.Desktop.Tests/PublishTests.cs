@@ -1,7 +1,7 @@
+namespace CityBus.Desktop.Tests;
+
 using System.Diagnostics;
 using System.Text;
-
-namespace CityBus.Desktop.Tests;
 
 /// <summary>
 /// The published build: the README's publish command makes a self-contained folder that runs on a

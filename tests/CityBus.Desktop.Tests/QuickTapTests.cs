@@ -1,8 +1,12 @@
-using System.Numerics;
-using CityBus.Game;
-using CityBus.Platform;
-
 namespace CityBus.Desktop.Tests;
+
+using System.Numerics;
+using CityBus.Game.App;
+using CityBus.Platform.Frames;
+using CityBus.Platform.Scenes;
+using CityBus.Platform.Testing;
+using CityBus.Platform.UI;
+using CityBus.Platform.Vehicles;
 
 /// <summary>
 /// The game's window worked as a player would, with real X input: a key tap and a click whose

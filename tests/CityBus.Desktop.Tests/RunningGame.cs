@@ -1,6 +1,6 @@
-using System.Diagnostics;
-
 namespace CityBus.Desktop.Tests;
+
+using System.Diagnostics;
 
 /// <summary>The built executable left running, for tests that work its window from outside; stopped when disposed.</summary>
 public sealed class RunningGame : IDisposable

@@ -1,7 +1,11 @@
-using System.Numerics;
-using CityBus.Platform;
-
 namespace CityBus.Desktop.Tests;
+
+using System.Numerics;
+using CityBus.Desktop.Dev;
+using CityBus.Platform.Frames;
+using CityBus.Platform.Rendering;
+using CityBus.Platform.Scenes;
+using CityBus.Platform.Testing;
 
 /// <summary>Where a point of the test scene lands in a window of a given size, by the platform's own camera.</summary>
 public static class SceneProbe

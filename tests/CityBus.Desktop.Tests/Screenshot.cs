@@ -1,7 +1,7 @@
+namespace CityBus.Desktop.Tests;
+
 using System.Numerics;
 using StbImageSharp;
-
-namespace CityBus.Desktop.Tests;
 
 /// <summary>A PNG the game wrote, read back for pixel checks (origin top-left).</summary>
 public sealed class Screenshot

@@ -1,7 +1,7 @@
+namespace CityBus.Desktop.Tests;
+
 using System.Diagnostics;
 using System.Runtime.InteropServices;
-
-namespace CityBus.Desktop.Tests;
 
 /// <summary>
 /// A display for the window tests: the one in DISPLAY if set, otherwise an Xvfb started here and

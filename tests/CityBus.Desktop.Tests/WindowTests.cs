@@ -1,6 +1,7 @@
-using CityBus.Platform;
-
 namespace CityBus.Desktop.Tests;
+
+using CityBus.Desktop.Dev;
+using CityBus.Desktop;
 
 /// <summary>The real window under a virtual screen: run the game for some frames, then look at what it drew.</summary>
 [Collection("Engine")]
@@ -58,7 +59,7 @@ public sealed class WindowTests : IDisposable
         var shot = new Screenshot(Shot("ui"));
 
         var button = TestSceneLayout.ButtonRect;
-        var expected = CityBus.Platform.Color.FromHex(TestSceneLayout.ButtonColour);
+        var expected = CityBus.Platform.Rendering.Color.FromHex(TestSceneLayout.ButtonColour);
         var corner = shot.Around(new(button.X + 12, button.Y + button.Height - 10), 2); // beside the caption, inside the rounding
         Assert.True(Close(corner, expected), $"the button should be {expected.ToBytes()}, not {corner}");
         // its caption is white text on green
@@ -120,7 +121,7 @@ public sealed class WindowTests : IDisposable
         Assert.Contains(DesktopGame.PlatformTestScene.ToString(), result.Output);
     }
 
-    static bool Close((int R, int G, int B) c, CityBus.Platform.Color want, int tolerance = 12) =>
+    static bool Close((int R, int G, int B) c, CityBus.Platform.Rendering.Color want, int tolerance = 12) =>
         Math.Abs(c.R - want.R8) <= tolerance && Math.Abs(c.G - want.G8) <= tolerance && Math.Abs(c.B - want.B8) <= tolerance;
 
     [WindowTheory]

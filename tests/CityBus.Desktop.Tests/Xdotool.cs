@@ -1,6 +1,6 @@
-using System.Diagnostics;
-
 namespace CityBus.Desktop.Tests;
+
+using System.Diagnostics;
 
 /// <summary>Real X input for the game's window, as a player's keyboard and mouse send it (through the X test extension).</summary>
 public static class Xdotool

@@ -1,11 +1,11 @@
+namespace CityBus.PromoServer.Tests;
+
 using System.Diagnostics;
 using System.Net;
 using System.Text.Json.Nodes;
+using SkiaSharp;
 using CityBus.PromoServer.Catalogue;
 using CityBus.PromoServer.Tests.Support;
-using SkiaSharp;
-
-namespace CityBus.PromoServer.Tests;
 
 /// <summary>The catalogue as a maker edits it: checked with file, line and field; picked up by a running server; a bad edit never served.</summary>
 public sealed class CatalogueTests : IDisposable

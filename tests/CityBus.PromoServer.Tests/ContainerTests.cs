@@ -1,10 +1,10 @@
+namespace CityBus.PromoServer.Tests;
+
 using System.Net;
 using System.Net.Sockets;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using CityBus.PromoServer.Tests.Support;
-
-namespace CityBus.PromoServer.Tests;
 
 /// <summary>
 /// The published server run the way its container image runs it (no container engine is needed

@@ -1,10 +1,10 @@
+namespace CityBus.PromoServer.Tests;
+
 using System.IO.Compression;
 using System.Net;
 using System.Net.Http.Headers;
 using System.Text.Json.Nodes;
 using CityBus.PromoServer.Tests.Support;
-
-namespace CityBus.PromoServer.Tests;
 
 /// <summary>The server asked as HTTP clients, caches and proxies ask it, on a real loopback socket.</summary>
 public sealed class HttpTests : IAsyncLifetime

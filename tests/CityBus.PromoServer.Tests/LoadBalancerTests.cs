@@ -1,9 +1,9 @@
+namespace CityBus.PromoServer.Tests;
+
 using System.Diagnostics;
 using System.Net;
 using System.Text.Json.Nodes;
 using CityBus.PromoServer.Tests.Support;
-
-namespace CityBus.PromoServer.Tests;
 
 /// <summary>
 /// Three published servers sharing one catalogue folder behind a real nginx on loopback, as a

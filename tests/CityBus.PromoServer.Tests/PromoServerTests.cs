@@ -1,9 +1,9 @@
+namespace CityBus.PromoServer.Tests;
+
 using System.Net;
 using System.Text.Json.Nodes;
 using Microsoft.AspNetCore.Builder;
 using SkiaSharp;
-
-namespace CityBus.PromoServer.Tests;
 
 /// <summary>The game's own embedded server on a loopback port, with the shipped catalogue, asked as the game asks it.</summary>
 public sealed class PromoServerTests : IAsyncLifetime

@@ -1,11 +1,11 @@
+namespace CityBus.PromoServer.Tests;
+
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
 using System.Text.Json.Nodes;
-using CityBus.PromoServer.Tests.Support;
 using SkiaSharp;
-
-namespace CityBus.PromoServer.Tests;
+using CityBus.PromoServer.Tests.Support;
 
 /// <summary>A server asked to stop (SIGTERM, as a container runtime asks) while a slow client is still downloading.</summary>
 [Collection(ServerProcesses.Name)]

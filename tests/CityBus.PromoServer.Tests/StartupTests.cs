@@ -1,8 +1,8 @@
+namespace CityBus.PromoServer.Tests;
+
 using System.Net;
 using System.Net.Sockets;
 using CityBus.PromoServer.Tests.Support;
-
-namespace CityBus.PromoServer.Tests;
 
 /// <summary>The published server started wrongly, as an operator might: it ends at once with exit code 1 and one line that says why.</summary>
 [Collection(ServerProcesses.Name)]

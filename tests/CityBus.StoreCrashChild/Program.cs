@@ -1,4 +1,5 @@
-using CityBus.Platform;
+using CityBus.Platform.Services;
+using CityBus.Platform.Storage;
 
 // Writes the store as fast as it can, forever: every round sets all keys to the round number,
 // flushes, then reports the number on stdout. The crash test kills it at random moments and

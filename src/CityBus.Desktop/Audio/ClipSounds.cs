@@ -1,7 +1,7 @@
-using CityBus.Platform;
-using Raylib_cs;
+namespace CityBus.Desktop.Audio;
 
-namespace CityBus.Desktop;
+using Raylib_cs;
+using CityBus.Platform.Audio;
 
 /// <summary>Each synthesised clip as a raylib sound, made once; voices play aliases of it.</summary>
 internal sealed unsafe class ClipSounds : IDisposable

@@ -1,7 +1,7 @@
-using CityBus.Platform;
-using Raylib_cs;
+namespace CityBus.Desktop.Audio;
 
-namespace CityBus.Desktop;
+using Raylib_cs;
+using CityBus.Platform.Audio;
 
 /// <summary>
 /// A looping voice (engine, music): a stream fed from the clip round and round, so the loop has

@@ -1,7 +1,7 @@
-using CityBus.Platform;
-using Raylib_cs;
+namespace CityBus.Desktop.Audio;
 
-namespace CityBus.Desktop;
+using Raylib_cs;
+using CityBus.Platform.Audio;
 
 /// <summary>
 /// Sound through raylib's audio device: a looping voice is a stream fed from its clip, any other

@@ -1,9 +1,12 @@
+namespace CityBus.Desktop.Host;
+
 using System.Diagnostics;
 using System.Runtime.InteropServices;
-using CityBus.Platform;
 using Raylib_cs;
-
-namespace CityBus.Desktop;
+using CityBus.Platform.Analytics;
+using CityBus.Platform.Frames;
+using CityBus.Platform.Scenes;
+using CityBus.Platform.Services;
 
 /// <summary>
 /// The executable's frame loop: open the window, start the engine with the game's scenes, run

@@ -1,6 +1,6 @@
-using System.Net.Sockets;
+namespace CityBus.Desktop.Host;
 
-namespace CityBus.Desktop;
+using System.Net.Sockets;
 
 /// <summary>
 /// Whether a window can be opened at all. raylib crashes when its window system fails to start,

@@ -1,6 +1,6 @@
-using System.Globalization;
+namespace CityBus.Desktop.Host;
 
-namespace CityBus.Desktop;
+using System.Globalization;
 
 /// <summary>The command line of the executable. Parsing never throws: a bad option is a message for the player.</summary>
 public sealed class LaunchOptions

@@ -1,6 +1,6 @@
-using System.Collections.Concurrent;
+namespace CityBus.Desktop.Host;
 
-namespace CityBus.Desktop;
+using System.Collections.Concurrent;
 
 /// <summary>
 /// Appends log lines to the log file on a worker thread, so the game thread never waits on the

@@ -1,7 +1,7 @@
-using CityBus.Platform;
-using Raylib_cs;
+namespace CityBus.Desktop.Host;
 
-namespace CityBus.Desktop;
+using Raylib_cs;
+using CityBus.Platform.JavaBridge;
 
 /// <summary>
 /// Gives the device profile the window's monitor density: pixels across over its physical width

@@ -1,9 +1,10 @@
-using CityBus.Platform;
-using CityBus.PromoServer;
+namespace CityBus.Desktop.Host;
+
 using Microsoft.AspNetCore.Builder;
 using Microsoft.Extensions.Logging;
-
-namespace CityBus.Desktop;
+using CityBus.Platform.Frames;
+using CityBus.Platform.Services;
+using CityBus.PromoServer;
 
 /// <summary>
 /// Where the game's cross-promotion feed comes from. With no <c>--promo URL</c>, the promo server

@@ -1,7 +1,14 @@
-using CityBus.Platform;
-using Raylib_cs;
+namespace CityBus.Desktop.Host;
 
-namespace CityBus.Desktop;
+using Raylib_cs;
+using CityBus.Desktop.Audio;
+using CityBus.Desktop.Input;
+using CityBus.Desktop.Rendering;
+using CityBus.Desktop.Ui;
+using CityBus.Platform.Audio;
+using CityBus.Platform.Frames;
+using CityBus.Platform.Input;
+using CityBus.Platform.Services;
 
 /// <summary>
 /// The desktop window as the engine's backend: raylib's input becomes the engine's input at step 1,

@@ -1,7 +1,7 @@
-using CityBus.Platform;
-using Raylib_cs;
+namespace CityBus.Desktop.Host;
 
-namespace CityBus.Desktop;
+using Raylib_cs;
+using CityBus.Platform.Services;
 
 /// <summary>
 /// Takes the window's picture before it is shown (the back buffer is gone after the swap) and

@@ -1,6 +1,6 @@
-using Raylib_cs;
+namespace CityBus.Desktop.Host;
 
-namespace CityBus.Desktop;
+using Raylib_cs;
 
 /// <summary>The hidden test options: squeeze the window to 1×1 or minimise it for ten frames from frame <c>--test-from</c> (5), then put it back.</summary>
 internal sealed class WindowTestScript

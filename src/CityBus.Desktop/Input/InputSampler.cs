@@ -1,11 +1,11 @@
-using CityBus.Platform;
+namespace CityBus.Desktop.Input;
+
 using Raylib_cs;
-using PGamepadAxis = CityBus.Platform.GamepadAxis;
-using PGamepadButton = CityBus.Platform.GamepadButton;
+using CityBus.Platform.Input;
+using PGamepadAxis = CityBus.Platform.Input.GamepadAxis;
+using PGamepadButton = CityBus.Platform.Input.GamepadButton;
 using RGamepadAxis = Raylib_cs.GamepadAxis;
 using RGamepadButton = Raylib_cs.GamepadButton;
-
-namespace CityBus.Desktop;
 
 /// <summary>
 /// Step 1 on the desktop: raylib's keyboard, mouse, wheel and first gamepad into the engine's

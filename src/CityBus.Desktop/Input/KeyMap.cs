@@ -1,7 +1,7 @@
-using CityBus.Platform;
-using Raylib_cs;
+namespace CityBus.Desktop.Input;
 
-namespace CityBus.Desktop;
+using Raylib_cs;
+using CityBus.Platform.Input;
 
 /// <summary>Each platform key and the raylib key it is read from.</summary>
 internal static class KeyMap

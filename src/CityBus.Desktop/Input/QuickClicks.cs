@@ -1,4 +1,4 @@
-namespace CityBus.Desktop;
+namespace CityBus.Desktop.Input;
 
 /// <summary>
 /// Finds the clicks the window library lost: a press and a release of a mouse button that both

@@ -1,6 +1,6 @@
-using System.Runtime.InteropServices;
+namespace CityBus.Desktop.Input;
 
-namespace CityBus.Desktop;
+using System.Runtime.InteropServices;
 
 /// <summary>
 /// The X server's raw mouse-button events, read on a connection of our own. The window library

@@ -1,11 +1,11 @@
-using System.Numerics;
-using CityBus.Platform;
-using Raylib_cs;
-using PMaterial = CityBus.Platform.Material;
-using PMesh = CityBus.Platform.Mesh;
-using PColor = CityBus.Platform.Color;
+namespace CityBus.Desktop.Rendering;
 
-namespace CityBus.Desktop;
+using System.Numerics;
+using Raylib_cs;
+using CityBus.Platform.Rendering;
+using PColor = CityBus.Platform.Rendering.Color;
+using PMaterial = CityBus.Platform.Rendering.Material;
+using PMesh = CityBus.Platform.Rendering.Mesh;
 
 /// <summary>
 /// Draws what one camera sees into the current target: clear; the opaque pieces of static
@@ -43,7 +43,7 @@ internal sealed unsafe class CameraPass
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
-    public void Draw(CityBus.Platform.Camera camera, RenderWorld world, int width, int height)
+    public void Draw(CityBus.Platform.Rendering.Camera camera, RenderWorld world, int width, int height)
     {
         _stats = world.Stats;
         Clear(camera);
@@ -106,7 +106,7 @@ internal sealed unsafe class CameraPass
         Rlgl.SetMatrixModelView(view.ToRaylib());
     }
 
-    static void Clear(CityBus.Platform.Camera camera)
+    static void Clear(CityBus.Platform.Rendering.Camera camera)
     {
         switch (camera.Clear)
         {
@@ -134,7 +134,7 @@ internal sealed unsafe class CameraPass
         Rlgl.ColorMask(true, true, true, true);
     }
 
-    void DrawStatics(CityBus.Platform.Camera camera, StaticBatcher statics)
+    void DrawStatics(CityBus.Platform.Rendering.Camera camera, StaticBatcher statics)
     {
         for (int i = 0; i < statics.Count; i++)
         {
@@ -146,7 +146,7 @@ internal sealed unsafe class CameraPass
         }
     }
 
-    void DrawRenderers(CityBus.Platform.Camera camera, RenderList<MeshRenderer> renderers)
+    void DrawRenderers(CityBus.Platform.Rendering.Camera camera, RenderList<MeshRenderer> renderers)
     {
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -159,7 +159,7 @@ internal sealed unsafe class CameraPass
         }
     }
 
-    void DrawLines(CityBus.Platform.Camera camera, RenderList<LineRenderer> lines)
+    void DrawLines(CityBus.Platform.Rendering.Camera camera, RenderList<LineRenderer> lines)
     {
         for (int i = 0; i < lines.Count; i++)
         {

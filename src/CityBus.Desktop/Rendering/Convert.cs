@@ -1,7 +1,7 @@
-using System.Numerics;
-using PColor = CityBus.Platform.Color;
+namespace CityBus.Desktop.Rendering;
 
-namespace CityBus.Desktop;
+using System.Numerics;
+using PColor = CityBus.Platform.Rendering.Color;
 
 /// <summary>Platform values to raylib values.</summary>
 internal static class Convert

@@ -1,4 +1,4 @@
-namespace CityBus.Desktop;
+namespace CityBus.Desktop.Rendering;
 
 /// <summary>The parts of a window frame that <see cref="PassTimer"/> tells apart, in the order they run.</summary>
 internal enum FramePass

@@ -1,8 +1,7 @@
-using System.Numerics;
-using CityBus.Platform;
-using Raylib_cs;
+namespace CityBus.Desktop.Rendering;
 
-namespace CityBus.Desktop;
+using System.Numerics;
+using Raylib_cs;
 
 /// <summary>
 /// One frame's 3D drawing written down as the raylib work it was — each pass's target, clear,

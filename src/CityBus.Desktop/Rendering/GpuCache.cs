@@ -1,9 +1,9 @@
-using Raylib_cs;
-using PMesh = CityBus.Platform.Mesh;
-using PTexture = CityBus.Platform.Texture;
-using PRenderTexture = CityBus.Platform.RenderTexture;
+namespace CityBus.Desktop.Rendering;
 
-namespace CityBus.Desktop;
+using Raylib_cs;
+using PMesh = CityBus.Platform.Rendering.Mesh;
+using PRenderTexture = CityBus.Platform.Rendering.RenderTexture;
+using PTexture = CityBus.Platform.Rendering.Texture;
 
 /// <summary>
 /// What the platform's meshes and textures are on the graphics card. Uploads happen the first

@@ -1,8 +1,8 @@
+namespace CityBus.Desktop.Rendering;
+
 using System.Numerics;
 using Raylib_cs;
-using PMesh = CityBus.Platform.Mesh;
-
-namespace CityBus.Desktop;
+using PMesh = CityBus.Platform.Rendering.Mesh;
 
 /// <summary>
 /// A platform mesh on the graphics card: one or more pieces (16-bit indices), each with its own
@@ -23,21 +23,21 @@ internal sealed unsafe class GpuMesh : IDisposable
     public const float SmallestPiece = 16f;
 
     Raylib_cs.Mesh[] _pieces = Array.Empty<Raylib_cs.Mesh>();
-    CityBus.Platform.Bounds[] _bounds = Array.Empty<CityBus.Platform.Bounds>();
+    CityBus.Platform.Rendering.Bounds[] _bounds = Array.Empty<CityBus.Platform.Rendering.Bounds>();
 
     public int Version { get; private set; } = -1;
     public long LastUsedFrame { get; set; }
     public int PieceCount => _pieces.Length;
     public ref Raylib_cs.Mesh Piece(int i) => ref _pieces[i];
     /// <summary>Piece <paramref name="i"/>'s bounds in the mesh's own space.</summary>
-    public ref readonly CityBus.Platform.Bounds PieceBounds(int i) => ref _bounds[i];
+    public ref readonly CityBus.Platform.Rendering.Bounds PieceBounds(int i) => ref _bounds[i];
 
     public void Upload(PMesh mesh)
     {
         Release();
-        var parts = CityBus.Platform.MeshSplitter.SplitForCulling(mesh, TrianglesPerPiece, WidestPiece, FewestTriangles, SmallestPiece);
+        var parts = CityBus.Platform.Rendering.MeshSplitter.SplitForCulling(mesh, TrianglesPerPiece, WidestPiece, FewestTriangles, SmallestPiece);
         _pieces = new Raylib_cs.Mesh[parts.Count];
-        _bounds = new CityBus.Platform.Bounds[parts.Count];
+        _bounds = new CityBus.Platform.Rendering.Bounds[parts.Count];
         for (int i = 0; i < parts.Count; i++)
         {
             _pieces[i] = UploadPiece(parts[i]);

@@ -1,6 +1,6 @@
-using Raylib_cs;
+namespace CityBus.Desktop.Rendering;
 
-namespace CityBus.Desktop;
+using Raylib_cs;
 
 /// <summary>An offscreen picture a camera draws into: a platform render texture, or the 3D view at its render resolution.</summary>
 internal sealed class GpuTarget : IDisposable

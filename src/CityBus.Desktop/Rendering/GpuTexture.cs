@@ -1,7 +1,7 @@
-using Raylib_cs;
-using PTexture = CityBus.Platform.Texture;
+namespace CityBus.Desktop.Rendering;
 
-namespace CityBus.Desktop;
+using Raylib_cs;
+using PTexture = CityBus.Platform.Rendering.Texture;
 
 /// <summary>A platform texture on the graphics card, updated in place when its pixels change.</summary>
 internal sealed unsafe class GpuTexture : IDisposable

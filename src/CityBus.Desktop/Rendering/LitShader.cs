@@ -1,7 +1,7 @@
+namespace CityBus.Desktop.Rendering;
+
 using System.Numerics;
 using Raylib_cs;
-
-namespace CityBus.Desktop;
 
 /// <summary>
 /// The one shader of the 3D view: a directional sun, ambient and hemisphere light (worked out per
@@ -164,7 +164,7 @@ internal sealed class LitShader : IDisposable
     }
 
     /// <summary>Fog for the next camera; a colour with alpha 0 turns it off.</summary>
-    public void SetFog(CityBus.Platform.Color color, Vector2 range)
+    public void SetFog(CityBus.Platform.Rendering.Color color, Vector2 range)
     {
         Raylib.SetShaderValue(Shader, _fogColor, new Vector4(color.R, color.G, color.B, color.A), ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(Shader, _fogRange, range, ShaderUniformDataType.Vec2);

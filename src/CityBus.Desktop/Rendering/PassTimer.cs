@@ -1,7 +1,7 @@
+namespace CityBus.Desktop.Rendering;
+
 using System.Diagnostics;
 using System.Runtime.InteropServices;
-
-namespace CityBus.Desktop;
 
 /// <summary>
 /// Where a frame's time goes, for the render benchmark. The graphics driver queues work and runs

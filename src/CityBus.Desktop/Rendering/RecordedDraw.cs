@@ -1,7 +1,8 @@
+namespace CityBus.Desktop.Rendering;
+
 using System.Numerics;
 using Raylib_cs;
-
-namespace CityBus.Desktop;
+using CityBus.Platform.Scenes;
 
 /// <summary>One mesh piece drawn in a <see cref="RecordedPass"/>: the raylib mesh, its transform (raylib's layout) and what the lighting shader was told.</summary>
 internal readonly record struct RecordedDraw(

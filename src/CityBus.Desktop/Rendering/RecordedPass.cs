@@ -1,8 +1,8 @@
-using System.Numerics;
-using CityBus.Platform;
-using Raylib_cs;
+namespace CityBus.Desktop.Rendering;
 
-namespace CityBus.Desktop;
+using System.Numerics;
+using Raylib_cs;
+using CityBus.Platform.Rendering;
 
 /// <summary>One camera's or the sun's pass of a <see cref="FrameRecording"/>.</summary>
 internal sealed record RecordedPass(

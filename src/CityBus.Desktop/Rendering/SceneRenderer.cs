@@ -1,8 +1,9 @@
-using System.Numerics;
-using CityBus.Platform;
-using Raylib_cs;
+namespace CityBus.Desktop.Rendering;
 
-namespace CityBus.Desktop;
+using System.Numerics;
+using Raylib_cs;
+using CityBus.Platform.Rendering;
+using CityBus.Platform.Services;
 
 /// <summary>
 /// The 3D part of a frame: cameras with a render texture first (the minimap), then the cameras of
@@ -20,7 +21,7 @@ internal sealed class SceneRenderer : IDisposable
     bool _sunShines;
     bool _drawingOffscreen;
     readonly GpuTarget _view = new();
-    readonly List<CityBus.Platform.Camera> _cameras = new();
+    readonly List<CityBus.Platform.Rendering.Camera> _cameras = new();
     readonly PassTimer _timer;
     readonly FrameRecording _recording;
 

@@ -1,6 +1,6 @@
-using Raylib_cs;
+namespace CityBus.Desktop.Rendering;
 
-namespace CityBus.Desktop;
+using Raylib_cs;
 
 /// <summary>A depth-only target the sun's view is drawn into; the lighting shader reads it to darken what lies in shade.</summary>
 internal sealed class ShadowMap : IDisposable

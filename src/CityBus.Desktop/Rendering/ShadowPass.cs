@@ -1,9 +1,10 @@
-using System.Numerics;
-using CityBus.Platform;
-using Raylib_cs;
-using PCamera = CityBus.Platform.Camera;
+namespace CityBus.Desktop.Rendering;
 
-namespace CityBus.Desktop;
+using System.Numerics;
+using Raylib_cs;
+using CityBus.Platform.Rendering;
+using CityBus.Platform.Services;
+using PCamera = CityBus.Platform.Rendering.Camera;
 
 /// <summary>
 /// At the highest graphics level: the shadow casters around the viewer, drawn from the sun into
@@ -54,7 +55,7 @@ internal sealed unsafe class ShadowPass : IDisposable
 
         var forward = viewer.Transform.Forward;
         var focus = viewer.Transform.Position + new Vector3(forward.X, 0, forward.Z) * (Radius * 0.6f);
-        var rotation = CityBus.Platform.Transform.LookRotation(sunDirection, MathF.Abs(sunDirection.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY);
+        var rotation = CityBus.Platform.Scenes.Transform.LookRotation(sunDirection, MathF.Abs(sunDirection.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY);
         Matrix4x4.Invert(Matrix4x4.CreateFromQuaternion(rotation), out var turn);
         // snap the focus to whole texels in the light's view, so edges stay put
         var local = Vector3.Transform(focus, turn);
@@ -99,7 +100,7 @@ internal sealed unsafe class ShadowPass : IDisposable
         return true;
     }
 
-    void Draw(CityBus.Platform.Mesh mesh, in Matrix4x4 model, in Frustum frustum, FrameStats stats)
+    void Draw(CityBus.Platform.Rendering.Mesh mesh, in Matrix4x4 model, in Frustum frustum, FrameStats stats)
     {
         var gpu = _gpu.Mesh(mesh);
         var transform = model.ToRaylib();

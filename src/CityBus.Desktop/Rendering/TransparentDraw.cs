@@ -1,15 +1,14 @@
-using System.Numerics;
-using CityBus.Platform;
+namespace CityBus.Desktop.Rendering;
 
-namespace CityBus.Desktop;
+using System.Numerics;
 
 /// <summary>A see-through surface held back until the opaque ones are drawn, then drawn far to near.</summary>
 internal struct TransparentDraw
 {
-    public CityBus.Platform.Mesh Mesh;
+    public CityBus.Platform.Rendering.Mesh Mesh;
     public Matrix4x4 Model;
-    public CityBus.Platform.Material Material;
-    public CityBus.Platform.Color Color;
+    public CityBus.Platform.Rendering.Material Material;
+    public CityBus.Platform.Rendering.Color Color;
     public bool DetailReach;
     public float Distance;
 

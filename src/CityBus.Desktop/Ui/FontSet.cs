@@ -1,7 +1,7 @@
-using CityBus.Platform;
-using Raylib_cs;
+namespace CityBus.Desktop.Ui;
 
-namespace CityBus.Desktop;
+using Raylib_cs;
+using CityBus.Platform.Services;
 
 /// <summary>
 /// The UI's fonts: DejaVu Sans (regular and bold) rasterised at a few sizes, with every character

@@ -1,9 +1,9 @@
-using System.Numerics;
-using CityBus.Platform;
-using Raylib_cs;
-using RColor = Raylib_cs.Color;
+namespace CityBus.Desktop.Ui;
 
-namespace CityBus.Desktop;
+using System.Numerics;
+using Raylib_cs;
+using CityBus.Platform.UI;
+using RColor = Raylib_cs.Color;
 
 /// <summary>
 /// The UI's glyphs, drawn from lines and shapes in a square fitted inside the widget's rect, so

@@ -1,9 +1,9 @@
-using System.Numerics;
-using CityBus.Platform;
-using Raylib_cs;
-using RColor = Raylib_cs.Color;
+namespace CityBus.Desktop.Ui;
 
-namespace CityBus.Desktop;
+using System.Numerics;
+using Raylib_cs;
+using CityBus.Platform.UI;
+using RColor = Raylib_cs.Color;
 
 /// <summary>Filled shapes in window pixels, for panels, images, buttons and sliders.</summary>
 internal static class Shapes

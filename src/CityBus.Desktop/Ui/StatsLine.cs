@@ -1,7 +1,7 @@
-using CityBus.Platform;
-using Raylib_cs;
+namespace CityBus.Desktop.Ui;
 
-namespace CityBus.Desktop;
+using Raylib_cs;
+using CityBus.Platform.Rendering;
 
 /// <summary>F3: frame rate and what the renderer did, in the top-left corner.</summary>
 internal static class StatsLine

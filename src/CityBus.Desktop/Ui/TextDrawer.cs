@@ -1,8 +1,9 @@
-using System.Numerics;
-using CityBus.Platform;
-using Raylib_cs;
+namespace CityBus.Desktop.Ui;
 
-namespace CityBus.Desktop;
+using System.Numerics;
+using Raylib_cs;
+using CityBus.Desktop.Rendering;
+using CityBus.Platform.UI;
 
 /// <summary>Draws labels: lines placed by the label's alignment in its rect, with an optional outline.</summary>
 internal sealed unsafe class TextDrawer : IDisposable

@@ -1,7 +1,7 @@
+namespace CityBus.Desktop.Ui;
+
 using System.Text;
 using Raylib_cs;
-
-namespace CityBus.Desktop;
 
 /// <summary>
 /// One label's text broken into lines (at '\n', and at the rect's width when wrapping), each kept

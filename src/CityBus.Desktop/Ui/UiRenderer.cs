@@ -1,9 +1,11 @@
-using System.Numerics;
-using CityBus.Platform;
-using Raylib_cs;
-using PImage = CityBus.Platform.Image;
+namespace CityBus.Desktop.Ui;
 
-namespace CityBus.Desktop;
+using System.Numerics;
+using Raylib_cs;
+using CityBus.Desktop.Rendering;
+using CityBus.Platform.Services;
+using CityBus.Platform.UI;
+using PImage = CityBus.Platform.UI.Image;
 
 /// <summary>
 /// Draws the UI model over the 3D view at the window's own size (it stays sharp whatever the

@@ -1,6 +1,13 @@
-using CityBus.Platform;
+namespace CityBus.Game.App;
 
-namespace CityBus.Game;
+using CityBus.Game.Content.Dev;
+using CityBus.Game.Content;
+using CityBus.Game.Game;
+using CityBus.Game.Monetisation;
+using CityBus.Game.Promo;
+using CityBus.Game.Route;
+using CityBus.Platform.Frames;
+using CityBus.Platform.Scenes;
 
 /// <summary>
 /// The game's scene table: 0 the consent prompt, 1 the start-up screen, 2 the game scene (menu or

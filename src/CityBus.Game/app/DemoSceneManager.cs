@@ -1,6 +1,7 @@
-using CityBus.Platform;
+namespace CityBus.Game.App;
 
-namespace CityBus.Game;
+using CityBus.Game.Content;
+using CityBus.Platform.Scenes;
 
 /// <summary>
 /// The start-up driver of scene 1: reveals its overlay as soon as it starts and loads the game

@@ -1,6 +1,7 @@
-using CityBus.Platform;
+namespace CityBus.Game.App;
 
-namespace CityBus.Game;
+using CityBus.Platform.Animation;
+using CityBus.Platform.Scenes;
 
 /// <summary>
 /// The transition overlay. Every freshly loaded scene starts with it covering the screen and

@@ -1,6 +1,8 @@
-using CityBus.Platform;
+namespace CityBus.Game.Content;
 
-namespace CityBus.Game;
+using CityBus.Game.Content.Ui;
+using CityBus.Game.Monetisation;
+using CityBus.Platform.Scenes;
 
 /// <summary>
 /// The "AdsManager" object each scene that needs ads holds: the ad manager with its ids and its

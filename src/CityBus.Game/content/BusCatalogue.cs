@@ -1,4 +1,6 @@
-namespace CityBus.Game;
+namespace CityBus.Game.Content;
+
+using CityBus.Game.Route;
 
 /// <summary>
 /// The garage's price list: one entry per bus model, catalogue order (bus number n is element

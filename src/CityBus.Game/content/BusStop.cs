@@ -1,7 +1,8 @@
-using System.Numerics;
-using CityBus.Platform;
+namespace CityBus.Game.Content;
 
-namespace CityBus.Game;
+using System.Numerics;
+using CityBus.Game.Content.Layout;
+using CityBus.Platform.Scenes;
 
 /// <summary>
 /// A bus stop as the game uses it: its plan, the scene objects built for it (the stop group, the

@@ -1,7 +1,14 @@
-using System.Numerics;
-using CityBus.Platform;
+namespace CityBus.Game.Content;
 
-namespace CityBus.Game;
+using System.Numerics;
+using CityBus.Game.Content.Build;
+using CityBus.Game.Content.Buses;
+using CityBus.Game.Content.Layout;
+using CityBus.Game.Content.Roads;
+using CityBus.Platform.Navigation;
+using CityBus.Platform.Physics;
+using CityBus.Platform.Rendering;
+using CityBus.Platform.Scenes;
 
 /// <summary>
 /// Puts the city into the current scene: the groups CityParent, Terrain, Roads, Water,

@@ -1,4 +1,4 @@
-namespace CityBus.Game;
+namespace CityBus.Game.Content;
 
 /// <summary>The garage showroom (CityForGarage): an open-fronted hall with a turntable, and its yard.</summary>
 public static class CityGarage

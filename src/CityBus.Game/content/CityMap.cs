@@ -1,7 +1,9 @@
-using System.Numerics;
-using CityBus.Platform;
+namespace CityBus.Game.Content;
 
-namespace CityBus.Game;
+using System.Numerics;
+using CityBus.Game.Content.Layout;
+using CityBus.Platform.Navigation;
+using CityBus.Platform.Scenes;
 
 /// <summary>
 /// The authored points of the city the game needs, as plain data: bus stops, start points on

@@ -1,7 +1,10 @@
-using System.Numerics;
-using CityBus.Platform;
+namespace CityBus.Game.Content;
 
-namespace CityBus.Game;
+using System.Numerics;
+using CityBus.Game.Content.Ui;
+using CityBus.Game.Monetisation;
+using CityBus.Platform.Scenes;
+using CityBus.Platform.UI;
 
 /// <summary>Scene 0: the splash with the consent popup over it, and the loading panel shown when the answer is already known.</summary>
 public static class ConsentScene

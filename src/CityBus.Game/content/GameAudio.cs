@@ -1,6 +1,6 @@
-using CityBus.Platform;
+namespace CityBus.Game.Content;
 
-namespace CityBus.Game;
+using CityBus.Platform.Audio;
 
 /// <summary>The game's clips, made once per process by the synthesiser (the music takes a moment to render).</summary>
 public static class GameAudio

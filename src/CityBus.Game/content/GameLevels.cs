@@ -1,4 +1,4 @@
-namespace CityBus.Game;
+namespace CityBus.Game.Content;
 
 /// <summary>
 /// The missions as data. A start point is a city stop: the bus starts in its lane a block before

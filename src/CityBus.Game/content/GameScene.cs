@@ -1,7 +1,22 @@
-using System.Numerics;
-using CityBus.Platform;
+namespace CityBus.Game.Content;
 
-namespace CityBus.Game;
+using System.Numerics;
+using CityBus.Game.Content.Build;
+using CityBus.Game.Content.Buses;
+using CityBus.Game.Content.Dev;
+using CityBus.Game.Content.Stops;
+using CityBus.Game.Content.Ui;
+using CityBus.Game.Game;
+using CityBus.Game.Promo;
+using CityBus.Game.Route;
+using CityBus.Platform.Audio;
+using CityBus.Platform.Navigation;
+using CityBus.Platform.NavigationHud;
+using CityBus.Platform.Physics;
+using CityBus.Platform.Rendering;
+using CityBus.Platform.Scenes;
+using CityBus.Platform.Traffic;
+using CityBus.Platform.Vehicles;
 
 /// <summary>
 /// Scene 2, the game scene: the city, the controller with every reference it is given, the

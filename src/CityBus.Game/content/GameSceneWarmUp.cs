@@ -1,4 +1,6 @@
-namespace CityBus.Game;
+namespace CityBus.Game.Content;
+
+using CityBus.Game.Content.Build;
 
 /// <summary>
 /// Makes the city's meshes and colliders on a worker thread while the start-up screen shows, so

@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace CityBus.Game.Content;
 
-namespace CityBus.Game;
+using System.Numerics;
+using CityBus.Game.Content.Layout;
 
 /// <summary>Where a bus is placed: a position on the road (or the turntable) and the way it faces.</summary>
 public sealed record SpawnPoint(string Name, Vector3 Position, Quaternion Rotation)

@@ -1,6 +1,8 @@
-using CityBus.Platform;
+namespace CityBus.Game.Content;
 
-namespace CityBus.Game;
+using CityBus.Game.App;
+using CityBus.Game.Content.Ui;
+using CityBus.Platform.Scenes;
 
 /// <summary>Scene 1: the splash and the start-up driver, whose overlay reveals and hands over to the game scene.</summary>
 public static class StartupScene

@@ -1,6 +1,8 @@
-using CityBus.Platform;
+namespace CityBus.Game.Game;
 
-namespace CityBus.Game;
+using CityBus.Platform.Physics;
+using CityBus.Platform.Scenes;
+using CityBus.Platform.Vehicles;
 
 /// <summary>
 /// A trigger volume on the water. When the player's bus (its "Player" body collider) falls in,

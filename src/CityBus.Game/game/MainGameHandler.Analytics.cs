@@ -1,7 +1,8 @@
-using System.Globalization;
-using CityBus.Platform;
+namespace CityBus.Game.Game;
 
-namespace CityBus.Game;
+using System.Globalization;
+using CityBus.Platform.Analytics;
+using CityBus.Platform.Services;
 
 /// <summary>Analytics events around one logging call, and the two store links.</summary>
 public sealed partial class MainGameHandler

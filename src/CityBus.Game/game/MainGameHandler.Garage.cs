@@ -1,7 +1,9 @@
-using System.Globalization;
-using CityBus.Platform;
+namespace CityBus.Game.Game;
 
-namespace CityBus.Game;
+using System.Globalization;
+using CityBus.Game.Route;
+using CityBus.Platform.Storage;
+using CityBus.Platform.Vehicles;
 
 /// <summary>The garage: every catalogue bus on the turntable in turn, browsing, buying, unlocking by videos, and the property bars.</summary>
 public sealed partial class MainGameHandler

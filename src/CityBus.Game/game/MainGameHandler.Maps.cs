@@ -1,7 +1,8 @@
-using System.Numerics;
-using CityBus.Platform;
+namespace CityBus.Game.Game;
 
-namespace CityBus.Game;
+using System.Numerics;
+using CityBus.Game.Route;
+using CityBus.Platform.Scenes;
 
 /// <summary>The small corner map and the full map, and the icon sizes that suit each.</summary>
 public sealed partial class MainGameHandler

@@ -1,6 +1,11 @@
-using CityBus.Platform;
+namespace CityBus.Game.Game;
 
-namespace CityBus.Game;
+using CityBus.Game.Monetisation;
+using CityBus.Game.Route;
+using CityBus.Platform.Audio;
+using CityBus.Platform.Frames;
+using CityBus.Platform.Physics;
+using CityBus.Platform.Vehicles;
 
 /// <summary>The handlers of the menu and mission buttons, and the random level choice.</summary>
 public sealed partial class MainGameHandler

@@ -1,8 +1,12 @@
+namespace CityBus.Game.Game;
+
 using System.Globalization;
 using System.Numerics;
-using CityBus.Platform;
-
-namespace CityBus.Game;
+using CityBus.Game.Route;
+using CityBus.Platform.Audio;
+using CityBus.Platform.Frames;
+using CityBus.Platform.Physics;
+using CityBus.Platform.Vehicles;
 
 /// <summary>The controller's side of a mission: the bus, the countdown, the fuel, the result and the payout.</summary>
 public sealed partial class MainGameHandler

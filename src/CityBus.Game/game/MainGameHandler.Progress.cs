@@ -1,6 +1,8 @@
-using CityBus.Platform;
+namespace CityBus.Game.Game;
 
-namespace CityBus.Game;
+using CityBus.Platform.Rendering;
+using CityBus.Platform.Services;
+using CityBus.Platform.Storage;
 
 /// <summary>The stored progress: read from the store on every access, never kept in a field.</summary>
 public sealed partial class MainGameHandler

@@ -1,6 +1,10 @@
-using CityBus.Platform;
+namespace CityBus.Game.Game;
 
-namespace CityBus.Game;
+using CityBus.Platform.Audio;
+using CityBus.Platform.Rendering;
+using CityBus.Platform.Services;
+using CityBus.Platform.Storage;
+using CityBus.Platform.UI;
 
 /// <summary>Music, sound and the four graphics levels; start-up applies the stored ones through the same handlers.</summary>
 public sealed partial class MainGameHandler
@@ -84,7 +88,7 @@ public sealed partial class MainGameHandler
 
     void SetTreesAndFoliage(bool on)
     {
-        if (Terrain.GetComponent<Platform.Terrain>() is { } terrain) terrain.DrawTreesAndFoliage = on;
+        if (Terrain.GetComponent<CityBus.Platform.Rendering.Terrain>() is { } terrain) terrain.DrawTreesAndFoliage = on;
     }
 
     /// <summary>The longest side of a 3D view the game asks the window to draw.</summary>

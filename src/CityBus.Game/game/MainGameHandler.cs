@@ -1,6 +1,17 @@
-using CityBus.Platform;
+namespace CityBus.Game.Game;
 
-namespace CityBus.Game;
+using CityBus.Game.App;
+using CityBus.Game.Monetisation;
+using CityBus.Game.Route;
+using CityBus.Platform.Ads.AdMob;
+using CityBus.Platform.Audio;
+using CityBus.Platform.Frames;
+using CityBus.Platform.NavigationHud;
+using CityBus.Platform.Rendering;
+using CityBus.Platform.Scenes;
+using CityBus.Platform.Storage;
+using CityBus.Platform.UI;
+using CityBus.Platform.Vehicles;
 
 /// <summary>
 /// The controller of the game scene. One lives in scene 2 and builds it in menu mode (main menu,

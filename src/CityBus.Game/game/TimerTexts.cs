@@ -1,6 +1,6 @@
-using System.Globalization;
+namespace CityBus.Game.Game;
 
-namespace CityBus.Game;
+using System.Globalization;
 
 /// <summary>
 /// The countdown's text for t whole seconds left: "Time Left " and minutes:seconds, the seconds in

@@ -1,8 +1,11 @@
+namespace CityBus.Game.Monetisation;
+
 using System.Collections;
 using System.Globalization;
-using CityBus.Platform;
-
-namespace CityBus.Game;
+using CityBus.Platform.Ads.AdMob;
+using CityBus.Platform.Audio;
+using CityBus.Platform.Frames;
+using CityBus.Platform.Storage;
 
 /// <summary>The AdMob side: requests with the consent extra, the interstitial with its loading screen, the rewarded ad, the banner, and AdMob's events.</summary>
 public sealed partial class AdsManager

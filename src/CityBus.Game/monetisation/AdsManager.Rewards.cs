@@ -1,7 +1,8 @@
-using System.Globalization;
-using CityBus.Platform;
+namespace CityBus.Game.Monetisation;
 
-namespace CityBus.Game;
+using System.Globalization;
+using CityBus.Game.Game;
+using CityBus.Platform.Storage;
 
 /// <summary>What a rewarded video watched to the end grants, by <see cref="rewardIndex"/>.</summary>
 public sealed partial class AdsManager

@@ -1,6 +1,7 @@
-using CityBus.Platform;
+namespace CityBus.Game.Monetisation;
 
-namespace CityBus.Game;
+using CityBus.Game.Game;
+using CityBus.Platform.Ads.Video;
 
 /// <summary>
 /// The video ad network side: initialisation, the two placements, the rewarded show, and the

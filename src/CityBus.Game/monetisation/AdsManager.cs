@@ -1,7 +1,10 @@
-using System.Collections;
-using CityBus.Platform;
+namespace CityBus.Game.Monetisation;
 
-namespace CityBus.Game;
+using System.Collections;
+using CityBus.Platform.Ads.AdMob;
+using CityBus.Platform.Frames;
+using CityBus.Platform.Scenes;
+using CityBus.Platform.Services;
 
 /// <summary>
 /// The one object through which the game reaches its two ad networks: a banner at the top of the

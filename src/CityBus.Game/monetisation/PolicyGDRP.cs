@@ -1,6 +1,8 @@
-using CityBus.Platform;
+namespace CityBus.Game.Monetisation;
 
-namespace CityBus.Game;
+using CityBus.Platform.Frames;
+using CityBus.Platform.Scenes;
+using CityBus.Platform.Storage;
 
 /// <summary>
 /// The consent prompt of scene 0: on the first run a popup asks about personalised ads and time

@@ -1,6 +1,8 @@
-using CityBus.Platform;
+namespace CityBus.Game.Promo;
 
-namespace CityBus.Game;
+using CityBus.Platform.JavaBridge;
+using CityBus.Platform.Rendering;
+using CityBus.Platform.Scenes;
 
 /// <summary>
 /// The bridge to the app's Java plug-in "com.vantu.PackageLister.PackageLister": which of the
@@ -108,6 +110,6 @@ public sealed class JarLoader : Component
 
     public static void DebugLog(string Message)
     {
-        if (LoggingEnabled) Platform.DebugLog.Log(Message);
+        if (LoggingEnabled) CityBus.Platform.Services.DebugLog.Log(Message);
     }
 }

@@ -1,6 +1,6 @@
-using CityBus.Platform;
+namespace CityBus.Game.Promo;
 
-namespace CityBus.Game;
+using CityBus.Platform.Rendering;
 
 /// <summary>What resolving one banner picture gave its build: a texture (null when the download failed), or the end of the build.</summary>
 public sealed class ResolvedImage

@@ -1,6 +1,6 @@
-using System.Text.Json.Nodes;
+namespace CityBus.Game.Promo;
 
-namespace CityBus.Game;
+using System.Text.Json.Nodes;
 
 /// <summary>Reading slot objects of a promotion feed: members as text, the screen digit, the game key of a store address.</summary>
 public static class VexoFeed

@@ -1,7 +1,7 @@
+namespace CityBus.Game.Promo;
+
 using System.Globalization;
 using System.Text;
-
-namespace CityBus.Game;
 
 /// <summary>
 /// A banner's image address read as the cache reads it: the key is the text before the first

@@ -1,7 +1,11 @@
-using System.Numerics;
-using CityBus.Platform;
+namespace CityBus.Game.Promo;
 
-namespace CityBus.Game;
+using System.Numerics;
+using CityBus.Game.Content.Dev;
+using CityBus.Platform.Rendering;
+using CityBus.Platform.Scenes;
+using CityBus.Platform.Services;
+using CityBus.Platform.UI;
 
 /// <summary>
 /// A developers' scene for looking at the cross-promotion: the city flown over, a menu row of three

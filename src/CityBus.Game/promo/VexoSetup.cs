@@ -1,6 +1,8 @@
-using CityBus.Platform;
+namespace CityBus.Game.Promo;
 
-namespace CityBus.Game;
+using CityBus.Game.Game;
+using CityBus.Platform.Scenes;
+using CityBus.Platform.Services;
 
 /// <summary>
 /// Puts the cross-promotion into the game scene: the manager, fed from the host's promo feed with

@@ -1,6 +1,10 @@
-using CityBus.Platform;
+namespace CityBus.Game.Promo;
 
-namespace CityBus.Game;
+using CityBus.Platform.Frames;
+using CityBus.Platform.Rendering;
+using CityBus.Platform.Scenes;
+using CityBus.Platform.Services;
+using CityBus.Platform.UI;
 
 /// <summary>
 /// One cross-promotion banner on screen: the picture at position <see cref="bannerID"/> of the main
@@ -56,7 +60,7 @@ public sealed class Vexo_Handler : Component
     /// <summary>The tap: opens the banner's store address once its list is ready (http and https only).</summary>
     public void FncBtnPress()
     {
-        Platform.DebugLog.Log(Name + ": I am clicked.");
+        CityBus.Platform.Services.DebugLog.Log(Name + ": I am clicked.");
         if (Manager is not { } manager || !IsReady(manager)) return;
         string address = manager.GetAdURL(bannerID, backscreen_ad);
         if (address.Length > 0) Application.OpenUrl(address);

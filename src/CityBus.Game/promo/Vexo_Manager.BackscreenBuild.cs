@@ -1,8 +1,10 @@
+namespace CityBus.Game.Promo;
+
 using System.Collections;
 using System.Text.Json.Nodes;
-using CityBus.Platform;
-
-namespace CityBus.Game;
+using CityBus.Platform.Frames;
+using CityBus.Platform.Services;
+using CityBus.Platform.Web;
 
 public sealed partial class Vexo_Manager
 {
@@ -31,7 +33,7 @@ public sealed partial class Vexo_Manager
         {
             string store = VexoFeed.Text(slot, "adurl"), image = VexoFeed.Text(slot, "imgurl");
             if (!VexoFeed.TryReadSlotId(VexoFeed.Text(slot, "slotid"), out int screen, out _)) yield break;
-            Platform.DebugLog.Log(screen.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            CityBus.Platform.Services.DebugLog.Log(screen.ToString(System.Globalization.CultureInfo.InvariantCulture));
             if (!SkipInstalledCheck && IsInstalled(store)) continue;
             if (IsListedAlready(store)) continue;
             Backscreen_BannerURLs.Add(store);
@@ -62,7 +64,7 @@ public sealed partial class Vexo_Manager
             if (picture.EndsBuild) yield break;
             // a failed picture still takes its place, so the textures stay in step with the addresses
             Backscreen_BannerTextures.Add(picture.Texture ?? Placeholder);
-            Platform.DebugLog.Log("test>>>>>>" + Backscreen_BannerTextures.Count);
+            CityBus.Platform.Services.DebugLog.Log("test>>>>>>" + Backscreen_BannerTextures.Count);
         }
 
         yield return Wait.EndOfFrame;

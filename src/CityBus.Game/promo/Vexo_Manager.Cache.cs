@@ -1,7 +1,9 @@
-using System.Collections;
-using CityBus.Platform;
+namespace CityBus.Game.Promo;
 
-namespace CityBus.Game;
+using System.Collections;
+using CityBus.Platform.Rendering;
+using CityBus.Platform.Services;
+using CityBus.Platform.Web;
 
 public sealed partial class Vexo_Manager
 {
@@ -62,10 +64,10 @@ public sealed partial class Vexo_Manager
             if (backscreen)
             {
                 // these four reach the device log; the names are plain file names, never raw feed text
-                Platform.DebugLog.Log("Filename: " + stem);
-                Platform.DebugLog.Log("Filetype: " + extension);
-                Platform.DebugLog.Log("FullFilename: " + fileName);
-                Platform.DebugLog.Log("LocalName: " + LocalName);
+                CityBus.Platform.Services.DebugLog.Log("Filename: " + stem);
+                CityBus.Platform.Services.DebugLog.Log("Filetype: " + extension);
+                CityBus.Platform.Services.DebugLog.Log("FullFilename: " + fileName);
+                CityBus.Platform.Services.DebugLog.Log("LocalName: " + LocalName);
             }
 
             if (!(FileExists && UseCaching) && !VexoImageAddress.IsWebAddress(address))

@@ -1,9 +1,12 @@
-using System.Collections;
-using System.Text.Json;
-using System.Text.Json.Nodes;
-using CityBus.Platform;
+namespace CityBus.Game.Promo;
 
-namespace CityBus.Game;
+using System.Collections;
+using System.Text.Json.Nodes;
+using System.Text.Json;
+using CityBus.Platform.Frames;
+using CityBus.Platform.Services;
+using CityBus.Platform.Storage;
+using CityBus.Platform.Web;
 
 public sealed partial class Vexo_Manager
 {
@@ -51,7 +54,7 @@ public sealed partial class Vexo_Manager
         foreach (var group in groups)
         {
             if (group.SlotIDs.Count > 0) continue;
-            Platform.DebugLog.Log("All games in slot installed (Main) Screen ID: " + group.ScreenID);
+            CityBus.Platform.Services.DebugLog.Log("All games in slot installed (Main) Screen ID: " + group.ScreenID);
             anyEmpty = true;
         }
         if (anyEmpty && !isReRun)

@@ -1,7 +1,10 @@
-using System.Text.Json.Nodes;
-using CityBus.Platform;
+namespace CityBus.Game.Promo;
 
-namespace CityBus.Game;
+using System.Text.Json.Nodes;
+using CityBus.Platform.Input;
+using CityBus.Platform.Rendering;
+using CityBus.Platform.Scenes;
+using CityBus.Platform.Web;
 
 /// <summary>
 /// The maker's cross-promotion banners. At start it asks the bridge which of the maker's apps are
@@ -126,7 +129,7 @@ public sealed partial class Vexo_Manager : Component
         var names = list.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         if (names.Length == 0)
         {
-            Platform.DebugLog.Log("Installed package array length was 0");
+            CityBus.Platform.Services.DebugLog.Log("Installed package array length was 0");
             return;
         }
         _InstalledApps.AddRange(names);
@@ -142,10 +145,10 @@ public sealed partial class Vexo_Manager : Component
     /// <summary>The texture at 1-based <paramref name="bannerIndex"/> of the chosen list, or null outside it. The ready flag is the caller's to check.</summary>
     public Texture? GetAdTexture(int bannerIndex, bool isBackscreen)
     {
-        if (Platform.DebugLog.Enabled)
+        if (CityBus.Platform.Services.DebugLog.Enabled)
         {
-            Platform.DebugLog.Log("GetAdTexture requested! bannerIndex:" + bannerIndex + ", isBackscreen:" + (isBackscreen ? "True" : "False"));
-            Platform.DebugLog.Log("COUNT IS>>>>>>>>>>>>>>" + Backscreen_BannerTextures.Count);
+            CityBus.Platform.Services.DebugLog.Log("GetAdTexture requested! bannerIndex:" + bannerIndex + ", isBackscreen:" + (isBackscreen ? "True" : "False"));
+            CityBus.Platform.Services.DebugLog.Log("COUNT IS>>>>>>>>>>>>>>" + Backscreen_BannerTextures.Count);
         }
         var list = isBackscreen ? Backscreen_BannerTextures : Main_BannerTextures;
         return bannerIndex >= 1 && bannerIndex <= list.Count ? list[bannerIndex - 1] : null;
@@ -154,7 +157,7 @@ public sealed partial class Vexo_Manager : Component
     /// <summary>The store address at 1-based <paramref name="bannerIndex"/> of the chosen list, or "" outside it.</summary>
     public string GetAdURL(int bannerIndex, bool isBackscreen)
     {
-        if (Platform.DebugLog.Enabled) Platform.DebugLog.Log("BannerIndex>>>>>>>>>>>" + bannerIndex);
+        if (CityBus.Platform.Services.DebugLog.Enabled) CityBus.Platform.Services.DebugLog.Log("BannerIndex>>>>>>>>>>>" + bannerIndex);
         DebugLog("GetAdURL requested! bannerIndex:" + bannerIndex + ", isBackscreen:" + isBackscreen);
         var list = isBackscreen ? Backscreen_BannerURLs : Main_BannerURLs;
         string address = bannerIndex >= 1 && bannerIndex <= list.Count ? list[bannerIndex - 1] : "";

@@ -1,7 +1,9 @@
-using System.Numerics;
-using CityBus.Platform;
+namespace CityBus.Game.Route;
 
-namespace CityBus.Game;
+using System.Numerics;
+using CityBus.Platform.Frames;
+using CityBus.Platform.Rendering;
+using CityBus.Platform.Scenes;
 
 /// <summary>Scrolls the texture of a 3D arrow strip along its length, so its arrows seem to move (0.3 lengths a second of game time).</summary>
 public sealed class ArrowMovement : Component

@@ -1,4 +1,4 @@
-namespace CityBus.Game;
+namespace CityBus.Game.Route;
 
 /// <summary>
 /// The catalogue entry of one bus model: its name (the prefix of its two stored keys), four

@@ -1,6 +1,6 @@
-using CityBus.Platform;
+namespace CityBus.Game.Route;
 
-namespace CityBus.Game;
+using CityBus.Platform.Scenes;
 
 /// <summary>
 /// What every bus model carries for the route gameplay: its catalogue entry, the door points the

@@ -1,6 +1,8 @@
-using CityBus.Platform;
+namespace CityBus.Game.Route;
 
-namespace CityBus.Game;
+using CityBus.Game.Game;
+using CityBus.Platform.Physics;
+using CityBus.Platform.Scenes;
 
 /// <summary>
 /// One of a bay's two trigger sensors. It reports the bus's front collider ("PlayerFront") when it

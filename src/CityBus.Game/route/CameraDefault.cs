@@ -1,7 +1,10 @@
-using System.Numerics;
-using CityBus.Platform;
+namespace CityBus.Game.Route;
 
-namespace CityBus.Game;
+using System.Numerics;
+using CityBus.Game.Game;
+using CityBus.Platform.Frames;
+using CityBus.Platform.Input;
+using CityBus.Platform.Scenes;
 
 /// <summary>
 /// The orbit camera of the menu and garage: it circles the bus selected in the garage. Dragging

@@ -1,7 +1,12 @@
-using System.Collections;
-using CityBus.Platform;
+namespace CityBus.Game.Route;
 
-namespace CityBus.Game;
+using System.Collections;
+using CityBus.Game.Game;
+using CityBus.Platform.Animation;
+using CityBus.Platform.Audio;
+using CityBus.Platform.Frames;
+using CityBus.Platform.Scenes;
+using CityBus.Platform.UI;
 
 /// <summary>
 /// The mission's parking checker. Every bay sensor of the scene reports into its two flags; on

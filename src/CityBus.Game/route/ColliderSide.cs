@@ -1,4 +1,4 @@
-namespace CityBus.Game;
+namespace CityBus.Game.Route;
 
 /// <summary>Which end of the bus a bay sensor watches.</summary>
 public enum ColliderSide

@@ -1,4 +1,4 @@
-namespace CityBus.Game;
+namespace CityBus.Game.Route;
 
 /// <summary>What a passenger figure is doing, as authored; nothing in the game reads it.</summary>
 public enum CurrentState

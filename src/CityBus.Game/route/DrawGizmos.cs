@@ -1,6 +1,7 @@
-using CityBus.Platform;
+namespace CityBus.Game.Route;
 
-namespace CityBus.Game;
+using CityBus.Platform.Rendering;
+using CityBus.Platform.Scenes;
 
 /// <summary>
 /// A marker for level design: a sphere of <see cref="GizmosSize"/> in <see cref="GizmosColor"/> at

@@ -1,6 +1,6 @@
-using CityBus.Platform;
+namespace CityBus.Game.Route;
 
-namespace CityBus.Game;
+using CityBus.Platform.Scenes;
 
 /// <summary>
 /// One mission of the level table: where it starts, its destination group and bay, and the time

@@ -1,6 +1,7 @@
-using CityBus.Platform;
+namespace CityBus.Game.Route;
 
-namespace CityBus.Game;
+using CityBus.Platform.Frames;
+using CityBus.Platform.Rendering;
 
 /// <summary>The camera the player looks through: the shown camera drawing into the window with the lowest depth.</summary>
 public static class MainCamera

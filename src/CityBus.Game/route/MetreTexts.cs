@@ -1,6 +1,6 @@
-using System.Globalization;
+namespace CityBus.Game.Route;
 
-namespace CityBus.Game;
+using System.Globalization;
 
 /// <summary>
 /// "152m" for 152.9 metres: the distance truncated towards zero to whole metres. The texts up to

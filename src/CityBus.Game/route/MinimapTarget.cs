@@ -1,7 +1,9 @@
-using System.Numerics;
-using CityBus.Platform;
+namespace CityBus.Game.Route;
 
-namespace CityBus.Game;
+using System.Numerics;
+using CityBus.Game.Game;
+using CityBus.Platform.NavigationHud;
+using CityBus.Platform.Scenes;
 
 /// <summary>
 /// Marks the controller's current target (the start stop, then the destination) on the maps: the

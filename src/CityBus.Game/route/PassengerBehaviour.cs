@@ -1,7 +1,10 @@
-using System.Numerics;
-using CityBus.Platform;
+namespace CityBus.Game.Route;
 
-namespace CityBus.Game;
+using System.Numerics;
+using CityBus.Game.Game;
+using CityBus.Platform.Animation;
+using CityBus.Platform.Frames;
+using CityBus.Platform.Scenes;
 
 /// <summary>
 /// A passenger waiting at a stop. It stands idle until the mission's bus has parked in a bay,

@@ -1,4 +1,4 @@
-namespace CityBus.Game;
+namespace CityBus.Game.Route;
 
 /// <summary>
 /// Times at which a refresh is due, oldest first, in a fixed ring. Asking again for a time already

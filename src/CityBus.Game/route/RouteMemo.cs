@@ -1,7 +1,7 @@
-using System.Numerics;
-using CityBus.Platform;
+namespace CityBus.Game.Route;
 
-namespace CityBus.Game;
+using System.Numerics;
+using CityBus.Platform.Navigation;
 
 /// <summary>
 /// Remembers the last route planned and says whether a new one would come out the same: a route

@@ -1,4 +1,4 @@
-namespace CityBus.Game;
+namespace CityBus.Game.Route;
 
 /// <summary>
 /// A critically damped spring that carries a value towards a goal (the orbit camera's zoom and

@@ -1,4 +1,6 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Ads;
+
+using CityBus.Platform.Services;
 
 /// <summary>
 /// The ad networks' own thread: callbacks run there one after another, in the order they were

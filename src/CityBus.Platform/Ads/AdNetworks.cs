@@ -1,4 +1,12 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Ads;
+
+using CityBus.Platform.Ads.AdMob;
+using CityBus.Platform.Ads.TestAds;
+using CityBus.Platform.Ads.Video;
+using CityBus.Platform.Frames;
+using CityBus.Platform.Scenes;
+using CityBus.Platform.Services;
+using CityBus.Platform.UI;
 
 /// <summary>
 /// The engine's two ad SDK stand-ins — AdMob (<see cref="MobileAds"/>, <see cref="InterstitialAd"/>,

@@ -1,4 +1,7 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Ads;
+
+using CityBus.Platform.Frames;
+using CityBus.Platform.Scenes;
 
 /// <summary>
 /// On the kept overlay object of the ads: its per-frame call moves the simulated networks on.

@@ -1,4 +1,4 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Ads;
 
 /// <summary>
 /// How the two simulated ad networks behave. The engine picks <see cref="Realistic"/> on the

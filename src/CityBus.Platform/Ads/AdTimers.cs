@@ -1,4 +1,6 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Ads;
+
+using CityBus.Platform.Services;
 
 /// <summary>
 /// Work the simulated networks do later, at a moment of the engine's real clock (a load that

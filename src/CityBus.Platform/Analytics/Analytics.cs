@@ -1,4 +1,6 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Analytics;
+
+using CityBus.Platform.Frames;
 
 /// <summary>The game's door to the current engine's analytics service.</summary>
 public static class Analytics

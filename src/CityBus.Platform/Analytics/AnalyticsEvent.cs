@@ -1,4 +1,4 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Analytics;
 
 /// <summary>One logged event: when (UTC), its name and its parameters in the order they were given.</summary>
 public sealed record AnalyticsEvent(DateTime Time, string Name, IReadOnlyList<(string Name, string Value)> Parameters)

@@ -1,6 +1,11 @@
-using System.Numerics;
+namespace CityBus.Platform.Analytics;
 
-namespace CityBus.Platform;
+using System.Numerics;
+using CityBus.Platform.Frames;
+using CityBus.Platform.Input;
+using CityBus.Platform.Rendering;
+using CityBus.Platform.Scenes;
+using CityBus.Platform.UI;
 
 /// <summary>
 /// A debug overlay listing the latest analytics events in the top-right corner, opened and

@@ -1,4 +1,6 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Analytics;
+
+using CityBus.Platform.Services;
 
 /// <summary>
 /// The analytics service of one engine. Every event is kept in memory (the latest

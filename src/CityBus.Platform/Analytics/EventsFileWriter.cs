@@ -1,8 +1,9 @@
+namespace CityBus.Platform.Analytics;
+
 using System.Buffers;
 using System.Collections.Concurrent;
 using System.Text.Json;
-
-namespace CityBus.Platform;
+using CityBus.Platform.Services;
 
 /// <summary>
 /// Appends events to the events file on its own thread, one JSON object per line:

@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace CityBus.Platform.Animation;
 
-namespace CityBus.Platform;
+using System.Numerics;
+using CityBus.Platform.Scenes;
 
 /// <summary>
 /// A timeline of property tracks, built in code:

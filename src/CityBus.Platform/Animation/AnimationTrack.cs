@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace CityBus.Platform.Animation;
 
-namespace CityBus.Platform;
+using System.Numerics;
 
 /// <summary>
 /// Keyframes of one property of one object: the animator's own object when <see cref="Path"/> is

@@ -1,6 +1,9 @@
-using System.Numerics;
+namespace CityBus.Platform.Animation;
 
-namespace CityBus.Platform;
+using System.Numerics;
+using CityBus.Platform.Frames;
+using CityBus.Platform.Scenes;
+using CityBus.Platform.UI;
 
 /// <summary>
 /// Plays named states, each a clip, on its object and the children the clips name. It moves on in

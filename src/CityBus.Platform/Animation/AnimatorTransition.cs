@@ -1,4 +1,4 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Animation;
 
 /// <summary>
 /// A way from one animator state (or any, when <see cref="From"/> is null) to another: on

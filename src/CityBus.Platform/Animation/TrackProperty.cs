@@ -1,4 +1,4 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Animation;
 
 /// <summary>What an <see cref="AnimationTrack"/> drives on its target object.</summary>
 public enum TrackProperty

@@ -1,4 +1,7 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Animation;
+
+using CityBus.Platform.Scenes;
+using CityBus.Platform.UI;
 
 /// <summary>The objects one clip's tracks drive under one animator, found once per clip.</summary>
 internal sealed class TrackTargets

@@ -1,4 +1,4 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Audio;
 
 /// <summary>One call a <see cref="RecordingAudioDevice"/> saw; <see cref="ToString"/> reads like "play horn on SoundAudioSource vol 1.0".</summary>
 public readonly record struct AudioCall(AudioCallKind Kind, string Source, string Clip, float Volume, float Pitch, bool Loop)

@@ -1,3 +1,3 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Audio;
 
 public enum AudioCallKind { Play, Stop, Pause, Resume, OneShot }

@@ -1,4 +1,4 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Audio;
 
 /// <summary>A mono sound in memory: samples −1..1 at <see cref="SampleRate"/>. Made by <see cref="AudioSynth"/>; never changed after.</summary>
 public sealed class AudioClip

@@ -1,4 +1,6 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Audio;
+
+using CityBus.Platform.Frames;
 
 /// <summary>The running engine's listener, for game code: the global volume and pause every source answers to.</summary>
 public static class AudioListener

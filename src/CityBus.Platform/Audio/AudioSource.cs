@@ -1,4 +1,7 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Audio;
+
+using CityBus.Platform.Frames;
+using CityBus.Platform.Scenes;
 
 /// <summary>
 /// Plays a clip on its object. What reaches the speakers is

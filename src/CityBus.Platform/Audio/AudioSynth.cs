@@ -1,4 +1,4 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Audio;
 
 /// <summary>
 /// The game's sounds, made in code (it ships no sound files). Every clip is the same for the same

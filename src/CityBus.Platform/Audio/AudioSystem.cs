@@ -1,4 +1,6 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Audio;
+
+using CityBus.Platform.Services;
 
 /// <summary>
 /// The audio sources of one engine and the device they play on. Starts, stops and pauses reach

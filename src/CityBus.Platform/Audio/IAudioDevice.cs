@@ -1,4 +1,4 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Audio;
 
 /// <summary>
 /// What a sound backend plays. Each <see cref="AudioSource"/> is one voice, named by the source

@@ -1,4 +1,4 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Audio;
 
 /// <summary>
 /// Samples on a ring: a note written past the end carries on at the start, so a loop made of

@@ -1,4 +1,4 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Audio;
 
 /// <summary>
 /// Writes the music loop: a light, bouncy tune for driving round town, in G major at 120 beats a

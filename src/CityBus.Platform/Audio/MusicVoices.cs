@@ -1,4 +1,4 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Audio;
 
 /// <summary>
 /// The instruments of the music loop, each writing one note into a <see cref="LoopBuffer"/>.

@@ -1,4 +1,4 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Audio;
 
 /// <summary>A voice as a <see cref="RecordingAudioDevice"/> last heard of it.</summary>
 public sealed class RecordedVoice

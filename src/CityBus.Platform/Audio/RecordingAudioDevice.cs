@@ -1,4 +1,4 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Audio;
 
 /// <summary>
 /// The headless device: plays nothing, records starts, stops, pauses and one-shots in order

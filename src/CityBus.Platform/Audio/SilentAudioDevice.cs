@@ -1,4 +1,4 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Audio;
 
 /// <summary>Plays nothing: for a machine without a sound card.</summary>
 public sealed class SilentAudioDevice : IAudioDevice

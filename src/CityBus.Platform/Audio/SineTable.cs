@@ -1,4 +1,4 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Audio;
 
 /// <summary>A sine read from a table, for synthesising many notes fast. Phases are in cycles.</summary>
 internal static class SineTable

@@ -1,4 +1,18 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Frames;
+
+using CityBus.Platform.Ads;
+using CityBus.Platform.Analytics;
+using CityBus.Platform.Audio;
+using CityBus.Platform.Input;
+using CityBus.Platform.JavaBridge;
+using CityBus.Platform.Physics;
+using CityBus.Platform.Rendering;
+using CityBus.Platform.Scenes;
+using CityBus.Platform.Services;
+using CityBus.Platform.Storage;
+using CityBus.Platform.UI;
+using CityBus.Platform.Vehicles;
+using CityBus.Platform.Web;
 
 /// <summary>
 /// One running application: scene objects, components, clocks, subsystems and the frame loop.

@@ -1,4 +1,4 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Frames;
 
 /// <summary>How an engine starts: its backend, where its files live and its random seed.</summary>
 public sealed class EngineOptions

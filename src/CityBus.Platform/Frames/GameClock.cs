@@ -1,4 +1,4 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Frames;
 
 /// <summary>The clocks of one engine: game time (scaled) and real time, advanced once per frame.</summary>
 public sealed class GameClock

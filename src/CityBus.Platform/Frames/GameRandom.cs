@@ -1,4 +1,4 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Frames;
 
 /// <summary>The current engine's random numbers, seeded by the host so a test run repeats exactly.</summary>
 public static class GameRandom

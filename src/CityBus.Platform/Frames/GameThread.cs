@@ -1,6 +1,7 @@
-using System.Collections.Concurrent;
+namespace CityBus.Platform.Frames;
 
-namespace CityBus.Platform;
+using System.Collections.Concurrent;
+using CityBus.Platform.Services;
 
 /// <summary>
 /// Hands work from other threads (ad network and web callbacks) to the game thread. Posted

@@ -1,4 +1,6 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Frames;
+
+using CityBus.Platform.Scenes;
 
 /// <summary>
 /// What a host needs to know of a game: its scenes by build index, where it starts, and how to

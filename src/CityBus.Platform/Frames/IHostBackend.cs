@@ -1,4 +1,6 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Frames;
+
+using CityBus.Platform.Audio;
 
 /// <summary>
 /// What differs between the desktop window and the headless host: where input comes from, how a

@@ -1,6 +1,7 @@
-using System.Collections;
+namespace CityBus.Platform.Frames;
 
-namespace CityBus.Platform;
+using System.Collections;
+using CityBus.Platform.Scenes;
 
 /// <summary>A running timed sequence: an iterator stepped once per frame after the per-frame calls.</summary>
 public sealed class Sequence

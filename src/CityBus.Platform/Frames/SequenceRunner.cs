@@ -1,6 +1,7 @@
-using System.Collections;
+namespace CityBus.Platform.Frames;
 
-namespace CityBus.Platform;
+using System.Collections;
+using CityBus.Platform.Scenes;
 
 /// <summary>
 /// Steps the timed sequences and repeating calls of one engine. A sequence whose component is

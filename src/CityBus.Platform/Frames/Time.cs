@@ -1,4 +1,4 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Frames;
 
 /// <summary>The running engine's clocks, for game code: frame times, the game clock and its time scale.</summary>
 public static class Time

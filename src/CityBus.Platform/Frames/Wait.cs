@@ -1,4 +1,4 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Frames;
 
 /// <summary>
 /// What a timed sequence may yield: null for the next frame, one of these, or an <see cref="IOperation"/>.

@@ -1,4 +1,4 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Input;
 
 /// <summary>
 /// Held / pressed-this-frame / released-this-frame for a set of buttons (keys, mouse buttons, pad

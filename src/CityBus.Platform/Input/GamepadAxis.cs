@@ -1,4 +1,4 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Input;
 
 /// <summary>
 /// Gamepad axes. Sticks run −1..1 with +Y meaning pushed up (away from the player); triggers run

@@ -1,4 +1,4 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Input;
 
 /// <summary>Gamepad buttons by position (A is the bottom face button, as on an Xbox pad).</summary>
 public enum GamepadButton

@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace CityBus.Platform.Input;
 
-namespace CityBus.Platform;
+using System.Numerics;
+using CityBus.Platform.Frames;
 
 /// <summary>The running engine's input, for game code: keys, pointer, axes, touches and gamepad.</summary>
 public static class Input

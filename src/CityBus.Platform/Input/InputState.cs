@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace CityBus.Platform.Input;
 
-namespace CityBus.Platform;
+using System.Numerics;
 
 /// <summary>
 /// This frame's input: keys, pointer and mouse buttons, scroll, touches and a gamepad. Game code

@@ -1,4 +1,4 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Input;
 
 /// <summary>Keyboard keys the game and the debug tools read. The desktop backend maps its own key codes onto these.</summary>
 public enum Key

@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace CityBus.Platform.Input;
 
-namespace CityBus.Platform;
+using System.Numerics;
 
 /// <summary>One finger this frame. Positions are window pixels, origin top-left, y down.</summary>
 public readonly record struct Touch(int FingerId, Vector2 Position, Vector2 DeltaPosition, TouchPhase Phase);

@@ -1,4 +1,4 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Input;
 
 /// <summary>What a finger did this frame.</summary>
 public enum TouchPhase

@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace CityBus.Platform.Input;
 
-namespace CityBus.Platform;
+using System.Numerics;
 
 /// <summary>A finger that is down, as a backend or a test reports it; phases and movement are worked out by <see cref="InputState"/>.</summary>
 public readonly record struct TouchPoint(int FingerId, Vector2 Position);

@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace CityBus.Platform.Input;
 
-namespace CityBus.Platform;
+using System.Numerics;
 
 /// <summary>
 /// Real touches: the fingers a backend reports as down, with phases and movement worked out from

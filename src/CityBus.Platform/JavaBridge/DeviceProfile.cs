@@ -1,4 +1,6 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.JavaBridge;
+
+using CityBus.Platform.Services;
 
 /// <summary>
 /// What the stand-in phone is like: which of the maker's apps it has installed, its display, and

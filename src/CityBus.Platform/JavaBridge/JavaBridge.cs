@@ -1,4 +1,6 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.JavaBridge;
+
+using CityBus.Platform.Frames;
 
 /// <summary>The game's door to the current engine's Java VM stand-in.</summary>
 public static class JavaBridge

@@ -1,4 +1,4 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.JavaBridge;
 
 /// <summary>
 /// A class of the stand-in Java VM: a name, static object fields and static methods, one method

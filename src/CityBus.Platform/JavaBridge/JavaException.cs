@@ -1,4 +1,4 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.JavaBridge;
 
 /// <summary>
 /// An error raised inside the Java VM and handed to the caller, as the real interop does: a class

@@ -1,4 +1,4 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.JavaBridge;
 
 /// <summary>
 /// A static method of a stand-in Java class: its name, what it returns (string, int, JavaObject

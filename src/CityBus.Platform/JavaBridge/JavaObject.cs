@@ -1,4 +1,4 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.JavaBridge;
 
 /// <summary>A handle to an object of the stand-in Java VM (the running activity, for one).</summary>
 public sealed class JavaObject

@@ -1,4 +1,6 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.JavaBridge;
+
+using CityBus.Platform.Frames;
 
 /// <summary>
 /// A stand-in for the phone's Java VM, held by the engine. It knows the host player class, whose

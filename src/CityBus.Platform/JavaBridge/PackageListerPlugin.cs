@@ -1,6 +1,6 @@
-using System.Text;
+namespace CityBus.Platform.JavaBridge;
 
-namespace CityBus.Platform;
+using System.Text;
 
 /// <summary>
 /// The desktop "device"'s package-lister plug-in: the four static methods the app's Java plug-in

@@ -1,6 +1,9 @@
-using System.Numerics;
+namespace CityBus.Platform.JavaBridge;
 
-namespace CityBus.Platform;
+using System.Numerics;
+using CityBus.Platform.Rendering;
+using CityBus.Platform.Scenes;
+using CityBus.Platform.UI;
 
 /// <summary>
 /// Draws the <see cref="ToastService"/>'s toast: a rounded dark panel near the bottom centre with

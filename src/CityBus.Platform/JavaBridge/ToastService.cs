@@ -1,4 +1,7 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.JavaBridge;
+
+using CityBus.Platform.Frames;
+using CityBus.Platform.Scenes;
 
 /// <summary>
 /// Toasts in the window, as the phone shows them: one short message at a time near the bottom

@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace CityBus.Platform.Navigation;
 
-namespace CityBus.Platform;
+using System.Numerics;
 
 /// <summary>
 /// How <see cref="RoadGraph.NearestLanePoint(Vector3, Vector3, out LanePoint)"/> finds its lane

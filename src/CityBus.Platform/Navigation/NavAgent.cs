@@ -1,6 +1,8 @@
-using System.Numerics;
+namespace CityBus.Platform.Navigation;
 
-namespace CityBus.Platform;
+using System.Numerics;
+using CityBus.Platform.Frames;
+using CityBus.Platform.Scenes;
 
 /// <summary>
 /// Plans a route on the scene's road network from where its object stands (and faces) to a

@@ -1,4 +1,4 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Navigation;
 
 /// <summary>A binary min-heap of (node, key) pairs with room kept between searches; stale entries are skipped by the caller.</summary>
 sealed class NodeHeap

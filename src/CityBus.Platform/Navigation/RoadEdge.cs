@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace CityBus.Platform.Navigation;
 
-namespace CityBus.Platform;
+using System.Numerics;
 
 /// <summary>A directed lane segment from one node to the next, driven at up to <see cref="SpeedLimit"/>.</summary>
 public sealed class RoadEdge

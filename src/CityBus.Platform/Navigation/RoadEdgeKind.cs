@@ -1,4 +1,4 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Navigation;
 
 /// <summary>What a directed edge of the road graph stands for.</summary>
 public enum RoadEdgeKind

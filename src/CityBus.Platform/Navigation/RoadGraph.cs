@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace CityBus.Platform.Navigation;
 
-namespace CityBus.Platform;
+using System.Numerics;
 
 /// <summary>
 /// The road network as a directed graph of lane centre lines: nodes are points on lanes, edges

@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace CityBus.Platform.Navigation;
 
-namespace CityBus.Platform;
+using System.Numerics;
 
 /// <summary>
 /// Where lanes cross. Traffic reads it to give way: the lanes arriving (<see cref="Incoming"/>)

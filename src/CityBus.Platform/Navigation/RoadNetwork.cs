@@ -1,4 +1,7 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Navigation;
+
+using CityBus.Platform.Frames;
+using CityBus.Platform.Scenes;
 
 /// <summary>The scene's road graph, for agents, traffic and the route line to find (<c>Scenes.FindComponent&lt;RoadNetwork&gt;()</c>).</summary>
 public sealed class RoadNetwork : Component

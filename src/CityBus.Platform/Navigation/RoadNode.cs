@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace CityBus.Platform.Navigation;
 
-namespace CityBus.Platform;
+using System.Numerics;
 
 /// <summary>A point on a lane centre line: where lane segments meet, enter or leave a junction.</summary>
 public sealed class RoadNode

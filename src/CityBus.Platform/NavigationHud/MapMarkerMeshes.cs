@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace CityBus.Platform.NavigationHud;
 
-namespace CityBus.Platform;
+using System.Numerics;
+using CityBus.Platform.Rendering;
 
 /// <summary>Flat, upward-facing shapes for the minimap: seen only from above, so one face each.</summary>
 public static class MapMarkerMeshes

@@ -1,6 +1,8 @@
-using System.Numerics;
+namespace CityBus.Platform.NavigationHud;
 
-namespace CityBus.Platform;
+using System.Numerics;
+using CityBus.Platform.Navigation;
+using CityBus.Platform.Rendering;
 
 /// <summary>
 /// The roads as the minimap draws them: one flat mesh, a strip a lane wide along every lane and

@@ -1,6 +1,12 @@
-using System.Numerics;
+namespace CityBus.Platform.NavigationHud;
 
-namespace CityBus.Platform;
+using System.Numerics;
+using CityBus.Platform.Frames;
+using CityBus.Platform.Navigation;
+using CityBus.Platform.Rendering;
+using CityBus.Platform.Scenes;
+using CityBus.Platform.UI;
+using CityBus.Platform.Vehicles;
 
 /// <summary>
 /// The navigation HUD component: a minimap in the top-left corner. An orthographic camera looks

@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace CityBus.Platform.Physics;
 
-namespace CityBus.Platform;
+using System.Numerics;
 
 /// <summary>A world-aligned bounding box: the cheap first test before the exact one.</summary>
 internal struct Aabb

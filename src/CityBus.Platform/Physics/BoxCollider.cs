@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace CityBus.Platform.Physics;
 
-namespace CityBus.Platform;
+using System.Numerics;
+using CityBus.Platform.Scenes;
 
 /// <summary>An oriented box: <see cref="Size"/> around <see cref="Center"/>, both local, scaled by the object's scale.</summary>
 public sealed class BoxCollider : Collider

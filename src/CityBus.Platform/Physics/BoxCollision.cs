@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace CityBus.Platform.Physics;
 
-namespace CityBus.Platform;
+using System.Numerics;
 
 /// <summary>
 /// Box against box by the separating axis test (3 + 3 face axes, 9 edge axes). Touching boxes

@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace CityBus.Platform.Physics;
 
-namespace CityBus.Platform;
+using System.Numerics;
 
 /// <summary>
 /// Mass properties of a compound of boxes in a body's frame (its position and rotation, no

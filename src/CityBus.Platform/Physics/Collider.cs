@@ -1,4 +1,7 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Physics;
+
+using CityBus.Platform.Frames;
+using CityBus.Platform.Scenes;
 
 /// <summary>
 /// A shape that takes part in physics. It belongs to the nearest <see cref="PhysicsBody"/> on

@@ -1,4 +1,4 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Physics;
 
 /// <summary>
 /// Finds this sub-step's contacts and hands them to the solver: each body's colliders against

@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace CityBus.Platform.Physics;
 
-namespace CityBus.Platform;
+using System.Numerics;
 
 /// <summary>One point of a contact between two solver bodies, with the impulses it has built up.</summary>
 internal struct ContactPoint

@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace CityBus.Platform.Physics;
 
-namespace CityBus.Platform;
+using System.Numerics;
 
 /// <summary>
 /// Sequential impulses over the contact points of one step. Impulses of points that persist

@@ -1,4 +1,4 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Physics;
 
 /// <summary>
 /// A component called before every physics step (1/60 s of game time), while shown and enabled

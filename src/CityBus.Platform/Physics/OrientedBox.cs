@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace CityBus.Platform.Physics;
 
-namespace CityBus.Platform;
+using System.Numerics;
+using CityBus.Platform.Scenes;
 
 /// <summary>A box in world space: centre, three unit axes and the half extents along them.</summary>
 internal struct OrientedBox

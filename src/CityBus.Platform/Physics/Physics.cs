@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace CityBus.Platform.Physics;
 
-namespace CityBus.Platform;
+using System.Numerics;
+using CityBus.Platform.Frames;
 
 /// <summary>The running engine's physics world, for game code: ray casts and overlap queries.</summary>
 public static class Physics

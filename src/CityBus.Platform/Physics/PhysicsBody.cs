@@ -1,6 +1,8 @@
-using System.Numerics;
+namespace CityBus.Platform.Physics;
 
-namespace CityBus.Platform;
+using System.Numerics;
+using CityBus.Platform.Frames;
+using CityBus.Platform.Scenes;
 
 /// <summary>
 /// A rigid body: the object it sits on, and every collider on it or below it (up to the next

@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace CityBus.Platform.Physics;
 
-namespace CityBus.Platform;
+using System.Numerics;
 
 /// <summary>Where a ray met a collider: the point, the face's outward normal, the distance along the ray.</summary>
 public struct RaycastHit

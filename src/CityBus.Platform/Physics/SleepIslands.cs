@@ -1,4 +1,4 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Physics;
 
 /// <summary>
 /// Bodies that touch form an island; an island falls asleep when all its bodies have been still

@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace CityBus.Platform.Physics;
 
-namespace CityBus.Platform;
+using System.Numerics;
 
 /// <summary>
 /// A body as the contact solver sees it during one step. Slot 0 is the fixed world; sleeping

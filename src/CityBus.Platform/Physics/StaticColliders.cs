@@ -1,4 +1,4 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Physics;
 
 /// <summary>
 /// The colliders without a body: solid ones and triggers in two grids (so each search visits

@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace CityBus.Platform.Physics;
 
-namespace CityBus.Platform;
+using System.Numerics;
+using CityBus.Platform.Rendering;
 
 /// <summary>
 /// Static colliders filed by the ground cells (16 m squares in X and Z) their bounds cover, so a

@@ -1,4 +1,4 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Physics;
 
 /// <summary>A collider inside a trigger, and the physics step that last saw it there.</summary>
 internal struct TriggerContact

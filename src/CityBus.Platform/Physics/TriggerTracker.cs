@@ -1,4 +1,8 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Physics;
+
+using CityBus.Platform.Rendering;
+using CityBus.Platform.Scenes;
+using CityBus.Platform.Services;
 
 /// <summary>
 /// Who is inside which trigger. Each step every overlapping (trigger, collider) pair is

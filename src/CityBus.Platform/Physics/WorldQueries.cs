@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace CityBus.Platform.Physics;
 
-namespace CityBus.Platform;
+using System.Numerics;
 
 /// <summary>Ray casts and box overlaps against the static grid and the bodies. Nothing here allocates.</summary>
 internal sealed class WorldQueries

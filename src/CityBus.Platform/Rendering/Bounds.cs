@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace CityBus.Platform.Rendering;
 
-namespace CityBus.Platform;
+using System.Numerics;
 
 /// <summary>An axis-aligned box, by its corners.</summary>
 public readonly record struct Bounds(Vector3 Min, Vector3 Max)

@@ -1,4 +1,4 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Rendering;
 
 /// <summary>Reads the machine's total physical memory once.</summary>
 internal static class DeviceMemory

@@ -1,4 +1,4 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Rendering;
 
 /// <summary>Distance fog: surfaces blend towards the colour from Start to End metres from the camera.</summary>
 public sealed class FogSettings

@@ -1,4 +1,4 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Rendering;
 
 /// <summary>What the window drew last frame; benchmarks and the debug overlay read it.</summary>
 public sealed class FrameStats

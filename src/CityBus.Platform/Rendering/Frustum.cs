@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace CityBus.Platform.Rendering;
 
-namespace CityBus.Platform;
+using System.Numerics;
 
 /// <summary>The six planes of a camera's view volume, for skipping what it cannot see.</summary>
 public struct Frustum

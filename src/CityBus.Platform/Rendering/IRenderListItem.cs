@@ -1,4 +1,4 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Rendering;
 
 /// <summary>A component that knows its slot in its render list, so leaving costs no search.</summary>
 public interface IRenderListItem

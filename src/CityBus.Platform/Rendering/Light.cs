@@ -1,4 +1,7 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Rendering;
+
+using CityBus.Platform.Frames;
+using CityBus.Platform.Scenes;
 
 /// <summary>The sun: light arrives along its object's forward, in a colour and strength. The first shown one lights the scene.</summary>
 public sealed class Light : Component, IRenderListItem

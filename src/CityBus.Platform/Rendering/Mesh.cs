@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace CityBus.Platform.Rendering;
 
-namespace CityBus.Platform;
+using System.Numerics;
 
 /// <summary>
 /// Triangles to draw: positions, normals, texture coordinates, optional vertex colours and

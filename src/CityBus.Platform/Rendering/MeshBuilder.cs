@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace CityBus.Platform.Rendering;
 
-namespace CityBus.Platform;
+using System.Numerics;
+using CityBus.Platform.Scenes;
 
 /// <summary>
 /// Simple shapes centred on the origin, and merging of many placed meshes into one so static

@@ -1,4 +1,7 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Rendering;
+
+using CityBus.Platform.Frames;
+using CityBus.Platform.Scenes;
 
 /// <summary>
 /// Draws a mesh with a material at its object's placement, when the object is shown and the

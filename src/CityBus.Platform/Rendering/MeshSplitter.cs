@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace CityBus.Platform.Rendering;
 
-namespace CityBus.Platform;
+using System.Numerics;
 
 /// <summary>
 /// Cuts a mesh into pieces, whole triangles each: of at most a given number of vertices, for

@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace CityBus.Platform.Rendering;
 
-namespace CityBus.Platform;
+using System.Numerics;
 
 /// <summary>Collects vertices and triangles while a mesh is built; faces come out the right way round.</summary>
 internal sealed class MeshWriter

@@ -1,4 +1,6 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Rendering;
+
+using CityBus.Platform.Frames;
 
 /// <summary>The engine's graphics level, 0 (low) to 2 (high): draw distance, tree distance and shadows.</summary>
 public static class Quality

@@ -1,4 +1,4 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Rendering;
 
 /// <summary>
 /// What one graphics level draws: how far, how far trees, foliage and scenery detail reach, and

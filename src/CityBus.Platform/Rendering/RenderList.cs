@@ -1,4 +1,4 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Rendering;
 
 /// <summary>
 /// Components of one kind that the window draws. Adding and removing are O(1) (removal moves

@@ -1,4 +1,4 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Rendering;
 
 /// <summary>
 /// The size the window draws the 3D view at. A resolution request is read against the native

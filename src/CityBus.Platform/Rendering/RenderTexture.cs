@@ -1,4 +1,4 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Rendering;
 
 /// <summary>
 /// A texture a camera draws into (the minimap). It has no pixels on the managed side: the window

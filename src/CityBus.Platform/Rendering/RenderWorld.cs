@@ -1,4 +1,6 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Rendering;
+
+using CityBus.Platform.Services;
 
 /// <summary>
 /// Everything the window needs to draw a frame, kept by the engine: the renderers, cameras,

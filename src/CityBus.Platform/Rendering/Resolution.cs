@@ -1,4 +1,4 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Rendering;
 
 /// <summary>A size in pixels.</summary>
 public readonly record struct Resolution(int Width, int Height)

@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace CityBus.Platform.Rendering;
 
-namespace CityBus.Platform;
+using System.Numerics;
 
 /// <summary>Turns a polyline into a flat, upward-facing strip whose width runs from start to end.</summary>
 public static class RibbonBuilder

@@ -1,4 +1,6 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Rendering;
+
+using CityBus.Platform.Frames;
 
 /// <summary>
 /// The window and the 3D view's render resolution. Width and height are the window's, in pixels,

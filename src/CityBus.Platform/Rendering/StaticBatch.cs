@@ -1,4 +1,6 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Rendering;
+
+using CityBus.Platform.Scenes;
 
 /// <summary>
 /// Static renderers that look alike (see <see cref="StaticBatchKey"/>) in one area, drawn as one

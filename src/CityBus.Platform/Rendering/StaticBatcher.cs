@@ -1,4 +1,4 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Rendering;
 
 /// <summary>
 /// Merges static renderers that look alike (colours may differ) and share a layer and terrain

@@ -1,4 +1,6 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Rendering;
+
+using CityBus.Platform.Frames;
 
 /// <summary>Facts about the machine the game runs on.</summary>
 public static class SystemInfo

@@ -1,4 +1,6 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Rendering;
+
+using CityBus.Platform.Web;
 
 /// <summary>
 /// A picture in RGBA8, row 0 at the bottom (texture coordinate v = 0), so v runs up the

@@ -1,6 +1,8 @@
-using System.Collections;
+namespace CityBus.Platform.Scenes;
 
-namespace CityBus.Platform;
+using System.Collections;
+using CityBus.Platform.Frames;
+using CityBus.Platform.Physics;
 
 /// <summary>
 /// Behaviour attached to a scene object. The engine calls the stages below; override the ones

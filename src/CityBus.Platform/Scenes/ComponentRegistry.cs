@@ -1,4 +1,6 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Scenes;
+
+using CityBus.Platform.Frames;
 
 /// <summary>
 /// Components of one engine in creation order, and the per-frame passes over them. Each pass

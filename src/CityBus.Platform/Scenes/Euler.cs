@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace CityBus.Platform.Scenes;
 
-namespace CityBus.Platform;
+using System.Numerics;
 
 /// <summary>Euler angles in degrees (pitch X, yaw Y, roll Z), applied Z, then X, then Y.</summary>
 public static class Euler

@@ -1,4 +1,4 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Scenes;
 
 /// <summary>Every live scene object of one engine, in creation order, and the ones waiting to be removed.</summary>
 public sealed class ObjectRegistry

@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace CityBus.Platform.Scenes;
 
-namespace CityBus.Platform;
+using System.Numerics;
+using CityBus.Platform.Frames;
 
 /// <summary>
 /// A template: a function that builds an object tree. Instantiating runs it with creation calls

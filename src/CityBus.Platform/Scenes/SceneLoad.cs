@@ -1,4 +1,6 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Scenes;
+
+using CityBus.Platform.Frames;
 
 /// <summary>An asynchronous scene load: done once the new scene has replaced the old one.</summary>
 public sealed class SceneLoad : IOperation

@@ -1,4 +1,6 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Scenes;
+
+using CityBus.Platform.Frames;
 
 /// <summary>
 /// Scenes by build index, each a builder function. Loading destroys every object not kept

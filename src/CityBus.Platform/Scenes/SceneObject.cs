@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace CityBus.Platform.Scenes;
 
-namespace CityBus.Platform;
+using System.Numerics;
+using CityBus.Platform.Frames;
 
 /// <summary>
 /// An object of the scene: a name, an optional tag, a place in the hierarchy, a transform and

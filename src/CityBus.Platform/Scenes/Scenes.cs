@@ -1,4 +1,6 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Scenes;
+
+using CityBus.Platform.Frames;
 
 /// <summary>Scene loading and finding objects, for game code.</summary>
 public static class Scenes

@@ -1,7 +1,7 @@
+namespace CityBus.Platform.Scenes;
+
 using System.Collections.Concurrent;
 using System.Reflection;
-
-namespace CityBus.Platform;
 
 /// <summary>Which of the per-frame stages a component type overrides, looked up once per type.</summary>
 internal readonly record struct StageOverrides(bool Start, bool Update, bool LateUpdate)

@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace CityBus.Platform.Scenes;
 
-namespace CityBus.Platform;
+using System.Numerics;
+using CityBus.Platform.Physics;
 
 /// <summary>
 /// Placement of a scene object. Axes: +X right, +Y up, +Z forward

@@ -1,6 +1,7 @@
-using System.Collections.ObjectModel;
+namespace CityBus.Platform.Storage;
 
-namespace CityBus.Platform;
+using System.Collections.ObjectModel;
+using CityBus.Platform.Services;
 
 /// <summary>
 /// The key-value store of one engine: integers by key, kept in memory and written whole to one

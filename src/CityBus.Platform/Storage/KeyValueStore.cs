@@ -1,4 +1,6 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Storage;
+
+using CityBus.Platform.Frames;
 
 /// <summary>
 /// The game's door to the running engine's key-value store: the progress that outlives a run.

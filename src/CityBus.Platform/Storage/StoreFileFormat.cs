@@ -1,10 +1,10 @@
+namespace CityBus.Platform.Storage;
+
 using System.Buffers;
 using System.Globalization;
 using System.Security.Cryptography;
-using System.Text;
 using System.Text.Json;
-
-namespace CityBus.Platform;
+using System.Text;
 
 /// <summary>
 /// The store's bytes on disk: one header line, then a JSON object of integers.

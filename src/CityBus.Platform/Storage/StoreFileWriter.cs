@@ -1,4 +1,6 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Storage;
+
+using CityBus.Platform.Services;
 
 /// <summary>
 /// Puts the store's bytes on disk: a temporary file beside it, flushed to the disk, renamed over

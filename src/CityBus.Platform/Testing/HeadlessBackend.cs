@@ -1,4 +1,7 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Testing;
+
+using CityBus.Platform.Audio;
+using CityBus.Platform.Frames;
 
 /// <summary>
 /// The backend of the headless host: input comes only from what a test injects, drawing does

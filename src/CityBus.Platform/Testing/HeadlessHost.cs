@@ -1,4 +1,16 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Testing;
+
+using CityBus.Platform.Ads;
+using CityBus.Platform.Analytics;
+using CityBus.Platform.Audio;
+using CityBus.Platform.Autopilot;
+using CityBus.Platform.Frames;
+using CityBus.Platform.Input;
+using CityBus.Platform.JavaBridge;
+using CityBus.Platform.Scenes;
+using CityBus.Platform.Services;
+using CityBus.Platform.Storage;
+using CityBus.Platform.UI;
 
 /// <summary>
 /// Runs a game without a window so tests read like play: start, step frames, press buttons by

@@ -1,4 +1,6 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Traffic;
+
+using CityBus.Platform.Navigation;
 
 /// <summary>
 /// How a traffic car picks its acceleration: the intelligent driver model (free-road pull that

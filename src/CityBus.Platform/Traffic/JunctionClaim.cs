@@ -1,4 +1,6 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Traffic;
+
+using CityBus.Platform.Navigation;
 
 /// <summary>
 /// A junction a vehicle outside the traffic kit (the autopilot's bus) wants: cars not yet let in

@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace CityBus.Platform.Traffic;
 
-namespace CityBus.Platform;
+using System.Numerics;
+using CityBus.Platform.Navigation;
 
 /// <summary>
 /// Giving way at junctions, first come first served: a car at a stop line may go when no car

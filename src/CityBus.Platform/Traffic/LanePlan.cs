@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace CityBus.Platform.Traffic;
 
-namespace CityBus.Platform;
+using System.Numerics;
+using CityBus.Platform.Navigation;
 
 /// <summary>
 /// Where a traffic car is on the road graph and where it will go: the edge under its rear axle,

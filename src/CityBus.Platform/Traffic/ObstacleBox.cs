@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace CityBus.Platform.Traffic;
 
-namespace CityBus.Platform;
+using System.Numerics;
+using CityBus.Platform.Physics;
 
 /// <summary>A box something solid occupies (the bus, another vehicle), with its speed, as traffic sees it this frame.</summary>
 public struct ObstacleBox

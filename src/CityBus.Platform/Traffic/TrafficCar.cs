@@ -1,6 +1,10 @@
-using System.Numerics;
+namespace CityBus.Platform.Traffic;
 
-namespace CityBus.Platform;
+using System.Numerics;
+using CityBus.Platform.Navigation;
+using CityBus.Platform.Physics;
+using CityBus.Platform.Rendering;
+using CityBus.Platform.Scenes;
 
 /// <summary>
 /// One AI car of the traffic kit: its shape, where it is on the lanes and what it is doing. The

@@ -1,4 +1,4 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Traffic;
 
 /// <summary>The shapes of traffic car there are.</summary>
 public enum TrafficCarKind

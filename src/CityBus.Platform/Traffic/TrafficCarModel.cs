@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace CityBus.Platform.Traffic;
 
-namespace CityBus.Platform;
+using System.Numerics;
+using CityBus.Platform.Rendering;
 
 /// <summary>
 /// A traffic car's shape, built from boxes and wheels into one vertex-coloured mesh so each car

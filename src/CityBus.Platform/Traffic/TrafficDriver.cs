@@ -1,6 +1,8 @@
-using System.Numerics;
+namespace CityBus.Platform.Traffic;
 
-namespace CityBus.Platform;
+using System.Numerics;
+using CityBus.Platform.Navigation;
+using CityBus.Platform.Physics;
 
 /// <summary>
 /// One frame of driving for every traffic car: who is on which lane, what each car sees ahead

@@ -1,4 +1,4 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Traffic;
 
 /// <summary>What slowed or stopped a traffic car at its last update.</summary>
 public enum TrafficHold

@@ -1,6 +1,10 @@
-using System.Numerics;
+namespace CityBus.Platform.Traffic;
 
-namespace CityBus.Platform;
+using System.Numerics;
+using CityBus.Platform.Navigation;
+using CityBus.Platform.Physics;
+using CityBus.Platform.Rendering;
+using CityBus.Platform.Scenes;
 
 /// <summary>
 /// Finds places for traffic cars to appear: on a lane (never a turn or a bay), in the ring

@@ -1,6 +1,11 @@
-using System.Numerics;
+namespace CityBus.Platform.Traffic;
 
-namespace CityBus.Platform;
+using System.Numerics;
+using CityBus.Platform.Frames;
+using CityBus.Platform.Navigation;
+using CityBus.Platform.Physics;
+using CityBus.Platform.Rendering;
+using CityBus.Platform.Scenes;
 
 /// <summary>
 /// The traffic kit: <see cref="CarCount"/> AI cars driving the lanes of the scene's road network

@@ -1,4 +1,6 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.UI;
+
+using CityBus.Platform.Frames;
 
 /// <summary>
 /// A clickable widget drawn as its <see cref="Sprite"/> (a plain rectangle when none) in its colour

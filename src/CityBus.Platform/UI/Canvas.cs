@@ -1,4 +1,7 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.UI;
+
+using CityBus.Platform.Frames;
+using CityBus.Platform.Scenes;
 
 /// <summary>
 /// A screen-space layer of widgets laid out against a reference size. The canvas covers the whole

@@ -1,4 +1,6 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.UI;
+
+using CityBus.Platform.Scenes;
 
 /// <summary>
 /// Fades and gates the widgets on its object and below it. <see cref="Alpha"/> multiplies their

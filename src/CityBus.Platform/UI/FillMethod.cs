@@ -1,4 +1,4 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.UI;
 
 /// <summary>How much of an <see cref="Image"/> shows for its fill amount.</summary>
 public enum FillMethod

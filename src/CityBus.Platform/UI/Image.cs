@@ -1,4 +1,4 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.UI;
 
 /// <summary>
 /// A picture (<see cref="Sprite"/>; a plain rectangle when none) tinted by <see cref="Widget.Color"/>,

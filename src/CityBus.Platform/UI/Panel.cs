@@ -1,4 +1,4 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.UI;
 
 /// <summary>A filled rectangle in <see cref="Widget.Color"/>, optionally with rounded corners. Takes the pointer by default.</summary>
 public sealed class Panel : Widget

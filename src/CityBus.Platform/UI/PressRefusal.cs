@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace CityBus.Platform.UI;
 
-namespace CityBus.Platform;
+using System.Numerics;
 
 /// <summary>Why a button cannot be pressed, in words a failing test can act on.</summary>
 internal static class PressRefusal

@@ -1,6 +1,8 @@
-using System.Numerics;
+namespace CityBus.Platform.UI;
 
-namespace CityBus.Platform;
+using System.Numerics;
+using CityBus.Platform.Frames;
+using CityBus.Platform.Rendering;
 
 /// <summary>
 /// A widget the pointer works: a <see cref="Button"/> or a <see cref="Slider"/>. A press belongs to

@@ -1,6 +1,8 @@
-using System.Numerics;
+namespace CityBus.Platform.UI;
 
-namespace CityBus.Platform;
+using System.Numerics;
+using CityBus.Platform.Frames;
+using CityBus.Platform.Rendering;
 
 /// <summary>
 /// A value between <see cref="Min"/> and <see cref="Max"/> set by pressing and dragging along the

@@ -1,4 +1,4 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.UI;
 
 /// <summary>Which way a <see cref="Slider"/>'s value grows.</summary>
 public enum SliderDirection { LeftToRight, RightToLeft, BottomToTop, TopToBottom }

@@ -1,4 +1,4 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.UI;
 
 /// <summary>
 /// A picture for an <see cref="Image"/> or a <see cref="Button"/>: a generated look (a shape or an

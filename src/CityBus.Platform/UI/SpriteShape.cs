@@ -1,4 +1,4 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.UI;
 
 /// <summary>How the renderer draws a <see cref="Sprite"/>.</summary>
 public enum SpriteShape

@@ -1,4 +1,4 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.UI;
 
 /// <summary>Where text sits in its label's rect.</summary>
 public enum TextAlignment

@@ -1,4 +1,6 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.UI;
+
+using CityBus.Platform.Rendering;
 
 /// <summary>
 /// Text in <see cref="Widget.Color"/>. The renderer lays each line out in the rect at

@@ -1,4 +1,6 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.UI;
+
+using CityBus.Platform.Rendering;
 
 /// <summary>
 /// Shows a texture (a downloaded promo picture, a camera's render target) stretched over the rect,

@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace CityBus.Platform.UI;
 
-namespace CityBus.Platform;
+using System.Numerics;
 
 /// <summary>Named anchor points of a parent rect (0..1, origin top-left, y down), for <see cref="Widget.PlaceAt"/>.</summary>
 public static class UiAnchor

@@ -1,4 +1,6 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.UI;
+
+using CityBus.Platform.Vehicles;
 
 /// <summary>Simple glyphs the renderer draws from lines and shapes, so the game ships no picture files.</summary>
 public enum UiIcon

@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace CityBus.Platform.UI;
 
-namespace CityBus.Platform;
+using System.Numerics;
+using CityBus.Platform.Scenes;
 
 /// <summary>
 /// Lays every shown canvas out against the window and keeps the draw list: the widgets to draw,

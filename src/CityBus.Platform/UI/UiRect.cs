@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace CityBus.Platform.UI;
 
-namespace CityBus.Platform;
+using System.Numerics;
 
 /// <summary>An axis-aligned rectangle in window pixels: origin top-left, y down.</summary>
 public readonly record struct UiRect(float X, float Y, float Width, float Height)

@@ -1,6 +1,10 @@
-using System.Numerics;
+namespace CityBus.Platform.UI;
 
-namespace CityBus.Platform;
+using System.Numerics;
+using CityBus.Platform.Frames;
+using CityBus.Platform.Input;
+using CityBus.Platform.Rendering;
+using CityBus.Platform.Scenes;
 
 /// <summary>
 /// The screen-space UI of one engine: canvases, layout, hit testing and clicks.

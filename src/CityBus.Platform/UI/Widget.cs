@@ -1,6 +1,9 @@
-using System.Numerics;
+namespace CityBus.Platform.UI;
 
-namespace CityBus.Platform;
+using System.Numerics;
+using CityBus.Platform.Frames;
+using CityBus.Platform.Rendering;
+using CityBus.Platform.Scenes;
 
 /// <summary>
 /// A rectangle of the UI, placed in its parent's rect. The parent rect is that of the first widget

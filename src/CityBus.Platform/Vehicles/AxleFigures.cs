@@ -1,4 +1,4 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Vehicles;
 
 /// <summary>One axle of a vehicle: where it sits along the body and what it does.</summary>
 public readonly record struct AxleFigures(float Z, float HalfTrack, bool Steered = false, bool Driven = false, bool Handbrake = false)

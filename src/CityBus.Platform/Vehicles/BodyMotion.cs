@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace CityBus.Platform.Vehicles;
 
-namespace CityBus.Platform;
+using System.Numerics;
+using CityBus.Platform.Physics;
 
 /// <summary>
 /// A working copy of a body's motion for one vehicle step: tyre and spring impulses are applied

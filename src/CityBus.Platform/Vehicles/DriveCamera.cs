@@ -1,6 +1,10 @@
-using System.Numerics;
+namespace CityBus.Platform.Vehicles;
 
-namespace CityBus.Platform;
+using System.Numerics;
+using CityBus.Platform.Frames;
+using CityBus.Platform.Input;
+using CityBus.Platform.Rendering;
+using CityBus.Platform.Scenes;
 
 /// <summary>
 /// The driving camera: follows <see cref="Target"/> behind and above on a spring, looking a little

@@ -1,4 +1,4 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Vehicles;
 
 /// <summary>The driving camera's views, in the order the C key cycles them.</summary>
 public enum DriveCameraMode

@@ -1,4 +1,4 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Vehicles;
 
 /// <summary>
 /// Engine, torque converter and gearbox as one: from throttle and road speed it gives the force the

@@ -1,4 +1,4 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Vehicles;
 
 /// <summary>
 /// A bus's automatic gearbox: upshifts late under full throttle and early when cruising,

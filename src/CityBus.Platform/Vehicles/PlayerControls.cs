@@ -1,4 +1,7 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Vehicles;
+
+using CityBus.Platform.Frames;
+using CityBus.Platform.Input;
 
 /// <summary>
 /// The player's driving controls, all at once: W/S or the arrows for the pedals, A/D or the arrows

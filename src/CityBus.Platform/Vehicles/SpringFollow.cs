@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace CityBus.Platform.Vehicles;
 
-namespace CityBus.Platform;
+using System.Numerics;
 
 /// <summary>
 /// A critically damped spring towards a moving goal, solved exactly for each step so a long frame

@@ -1,4 +1,4 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Vehicles;
 
 /// <summary>
 /// Steering geometry. The lock narrows with speed so a full turn of the wheel never asks for more

@@ -1,4 +1,4 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Vehicles;
 
 /// <summary>
 /// One wheel's spring and damper, sized from the mass it carries: k = m·(2πf)², c = 2ζ√(k·m), with

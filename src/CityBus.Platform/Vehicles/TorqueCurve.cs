@@ -1,4 +1,4 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Vehicles;
 
 /// <summary>
 /// A diesel's torque over its revs: flat from <see cref="PeakFromRpm"/> to <see cref="PeakToRpm"/>,

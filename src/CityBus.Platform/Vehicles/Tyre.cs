@@ -1,4 +1,4 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Vehicles;
 
 /// <summary>
 /// The tyre's grip as a share of its load. Sideways grip peaks near 4° of slip and falls a little

@@ -1,6 +1,9 @@
-using System.Numerics;
+namespace CityBus.Platform.Vehicles;
 
-namespace CityBus.Platform;
+using System.Numerics;
+using CityBus.Platform.Frames;
+using CityBus.Platform.Physics;
+using CityBus.Platform.Scenes;
 
 /// <summary>
 /// A drivable vehicle: a rigid body on ray-cast wheels, with an engine, automatic gearbox,

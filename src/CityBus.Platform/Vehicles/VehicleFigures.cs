@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace CityBus.Platform.Vehicles;
 
-namespace CityBus.Platform;
+using System.Numerics;
 
 /// <summary>
 /// The numbers a vehicle is built from. Lengths in metres in the vehicle's own frame (origin on the

@@ -1,4 +1,4 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Vehicles;
 
 /// <summary>
 /// What the driver asks for: steer −1 (left) … 1 (right), the forward pedal and the back pedal

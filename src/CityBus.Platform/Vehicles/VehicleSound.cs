@@ -1,4 +1,7 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Vehicles;
+
+using CityBus.Platform.Audio;
+using CityBus.Platform.Scenes;
 
 /// <summary>
 /// A vehicle's engine sound: the synthesised engine loop on an audio source of its own, its pitch

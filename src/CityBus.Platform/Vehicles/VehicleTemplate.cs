@@ -1,4 +1,6 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Vehicles;
+
+using CityBus.Platform.Scenes;
 
 /// <summary>
 /// A kind of vehicle: the prefab that builds its look (body, windows, visible wheels named after

@@ -1,6 +1,8 @@
-using System.Numerics;
+namespace CityBus.Platform.Vehicles;
 
-namespace CityBus.Platform;
+using System.Numerics;
+using CityBus.Platform.Frames;
+using CityBus.Platform.Scenes;
 
 /// <summary>The vehicle kit, for game code: spawning and the player's vehicle.</summary>
 public static class Vehicles

@@ -1,6 +1,8 @@
-using System.Numerics;
+namespace CityBus.Platform.Vehicles;
 
-namespace CityBus.Platform;
+using System.Numerics;
+using CityBus.Platform.Physics;
+using CityBus.Platform.Scenes;
 
 /// <summary>
 /// One wheel of a vehicle: where it is mounted, its spring, and what it touched at the last

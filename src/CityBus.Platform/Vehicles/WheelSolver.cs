@@ -1,6 +1,8 @@
-using System.Numerics;
+namespace CityBus.Platform.Vehicles;
 
-namespace CityBus.Platform;
+using System.Numerics;
+using CityBus.Platform.Physics;
+using CityBus.Platform.Scenes;
 
 /// <summary>
 /// The per-step work on a vehicle's wheels: cast each one down, push the body up on its spring

@@ -1,4 +1,4 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Web;
 
 /// <summary>
 /// A decoded picture: RGBA8, top row first. Web image requests produce it off the game thread;

@@ -1,8 +1,8 @@
+namespace CityBus.Platform.Web;
+
 using System.Buffers.Binary;
 using System.IO.Compression;
 using System.IO.Hashing;
-
-namespace CityBus.Platform;
 
 /// <summary>
 /// Checks a PNG before it is decoded: every chunk's CRC must match, and the image data must not

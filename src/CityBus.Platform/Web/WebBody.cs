@@ -1,7 +1,8 @@
+namespace CityBus.Platform.Web;
+
 using System.Text;
 using StbImageSharp;
-
-namespace CityBus.Platform;
+using CityBus.Platform.Rendering;
 
 /// <summary>Turning a downloaded body into the request's result, on the worker thread.</summary>
 internal static class WebBody

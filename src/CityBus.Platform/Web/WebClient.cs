@@ -1,6 +1,7 @@
-using System.Globalization;
+namespace CityBus.Platform.Web;
 
-namespace CityBus.Platform;
+using System.Globalization;
+using CityBus.Platform.Services;
 
 /// <summary>
 /// Runs the engine's web requests on the thread pool. A request is started on the game thread,

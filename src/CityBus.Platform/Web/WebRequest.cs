@@ -1,4 +1,7 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Web;
+
+using CityBus.Platform.Frames;
+using CityBus.Platform.Rendering;
 
 /// <summary>
 /// One GET request, run off the game thread and polled on it. A timed sequence may <c>yield return</c> it to wait until it is done. Every failure

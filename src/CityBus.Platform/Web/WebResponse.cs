@@ -1,4 +1,6 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Web;
+
+using CityBus.Platform.Rendering;
 
 /// <summary>What a finished request holds; built whole by the worker and published once, so it never changes after.</summary>
 internal sealed class WebResponse

@@ -1,9 +1,9 @@
+namespace CityBus.PromoServer.Catalogue;
+
 using System.Globalization;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using SkiaSharp;
-
-namespace CityBus.PromoServer.Catalogue;
 
 /// <summary>
 /// Reads and checks a catalogue folder: "catalogue.json" and the picture files it names. Every

@@ -1,7 +1,7 @@
+namespace CityBus.PromoServer.Catalogue;
+
 using System.Globalization;
 using System.Text;
-
-namespace CityBus.PromoServer.Catalogue;
 
 /// <summary>
 /// The catalogue being served, from its folder. <see cref="CheckForChanges"/> reads the folder

@@ -1,7 +1,7 @@
+namespace CityBus.PromoServer.Catalogue;
+
 using System.Text;
 using System.Text.Json;
-
-namespace CityBus.PromoServer.Catalogue;
 
 /// <summary>
 /// The line on which each member and array element of a JSON text starts, by its path

@@ -1,8 +1,8 @@
+namespace CityBus.PromoServer.Catalogue;
+
 using System.Collections.Concurrent;
 using System.Security.Cryptography;
 using CityBus.PromoServer.Http;
-
-namespace CityBus.PromoServer.Catalogue;
 
 /// <summary>
 /// A catalogue ready to serve: every banner painted or read, with its timestamp and validator, and

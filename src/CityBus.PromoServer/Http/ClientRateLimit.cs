@@ -1,7 +1,7 @@
+namespace CityBus.PromoServer.Http;
+
 using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.RateLimiting;
-
-namespace CityBus.PromoServer.Http;
 
 /// <summary>
 /// A token bucket per client address (the player's own, when a trusted proxy forwarded it): a

@@ -1,6 +1,6 @@
-using CityBus.PromoServer.Catalogue;
-
 namespace CityBus.PromoServer.Http;
+
+using CityBus.PromoServer.Catalogue;
 
 /// <summary>
 /// The routes, each answering GET and HEAD: the feeds at "/ad/{id}.json" (every feed id the

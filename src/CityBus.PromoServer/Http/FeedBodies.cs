@@ -1,6 +1,6 @@
-using System.IO.Compression;
-
 namespace CityBus.PromoServer.Http;
+
+using System.IO.Compression;
 
 /// <summary>
 /// A feed document in the three forms the server sends, compressed once when the document is made

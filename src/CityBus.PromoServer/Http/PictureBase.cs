@@ -1,7 +1,7 @@
+namespace CityBus.PromoServer.Http;
+
 using System.Net;
 using System.Net.Sockets;
-
-namespace CityBus.PromoServer.Http;
 
 /// <summary>
 /// Where the feed's picture addresses point: the configured public address; else, for a request a

@@ -1,6 +1,6 @@
-using System.Security.Cryptography;
-
 namespace CityBus.PromoServer.Http;
+
+using System.Security.Cryptography;
 
 /// <summary>
 /// One exact body the server sends for a resource, with its strong validator: the ETag is taken

@@ -1,7 +1,7 @@
+namespace CityBus.PromoServer.Http;
+
 using System.Diagnostics;
 using CityBus.PromoServer.Catalogue;
-
-namespace CityBus.PromoServer.Http;
 
 /// <summary>
 /// One structured log line per request (category "CityBus.PromoServer.Requests"): method, path,

@@ -1,6 +1,9 @@
-using CityBus.Platform;
+namespace CityBus.Game.Tests.Ads;
 
-namespace CityBus.Game.Tests;
+using CityBus.Game.Game;
+using CityBus.Game.Tests.Support;
+using CityBus.Platform.Ads.Video;
+using CityBus.Platform.Frames;
 
 /// <summary>Networks that answer late, twice, never, or with failures only: no exception, no double reward, and the game plays on.</summary>
 [Collection("Engine")]

@@ -1,6 +1,10 @@
-using CityBus.Platform;
+namespace CityBus.Game.Tests.Ads;
 
-namespace CityBus.Game.Tests;
+using CityBus.Game.App;
+using CityBus.Game.Monetisation;
+using CityBus.Game.Tests.Support;
+using CityBus.Platform.Ads;
+using CityBus.Platform.Testing;
 
 /// <summary>The game in the headless host with the ad networks scripted from the first frame, and the steps the ad tests share.</summary>
 public static class AdGame

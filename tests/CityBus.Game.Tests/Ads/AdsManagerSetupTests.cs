@@ -1,6 +1,13 @@
-using CityBus.Platform;
+namespace CityBus.Game.Tests.Ads;
 
-namespace CityBus.Game.Tests;
+using CityBus.Game.App;
+using CityBus.Game.Monetisation;
+using CityBus.Game.Tests.Support;
+using CityBus.Platform.Ads.AdMob;
+using CityBus.Platform.Ads;
+using CityBus.Platform.Scenes;
+using CityBus.Platform.Services;
+using CityBus.Platform.Testing;
 
 /// <summary>What the ad manager asks of the networks when it starts, and the one manager kept for the run.</summary>
 [Collection("Engine")]

@@ -1,6 +1,7 @@
-using CityBus.Platform;
+namespace CityBus.Game.Tests.Ads;
 
-namespace CityBus.Game.Tests;
+using CityBus.Game.Tests.Support;
+using CityBus.Platform.Ads.AdMob;
 
 /// <summary>The banner at the top of every game scene: replaced on each scene start, one second of real time later.</summary>
 [Collection("Engine")]

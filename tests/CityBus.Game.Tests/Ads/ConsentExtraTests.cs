@@ -1,6 +1,8 @@
-using CityBus.Platform;
+namespace CityBus.Game.Tests.Ads;
 
-namespace CityBus.Game.Tests;
+using CityBus.Game.App;
+using CityBus.Game.Tests.Support;
+using CityBus.Platform.Testing;
 
 /// <summary>Every AdMob request says whether the player allowed personalised ads: "npa" = "0" only after Accept.</summary>
 [Collection("Engine")]

@@ -1,6 +1,10 @@
-using CityBus.Platform;
+namespace CityBus.Game.Tests.Ads;
 
-namespace CityBus.Game.Tests;
+using CityBus.Game.Game;
+using CityBus.Game.Tests.Support;
+using CityBus.Platform.Ads;
+using CityBus.Platform.Frames;
+using CityBus.Platform.Testing;
 
 /// <summary>Interstitials on the way in and out of a mission: the loading screen at once, the ad two seconds of game time later.</summary>
 [Collection("Engine")]

@@ -1,6 +1,10 @@
-using CityBus.Platform;
+namespace CityBus.Game.Tests.Ads;
 
-namespace CityBus.Game.Tests;
+using CityBus.Game.Tests.Support;
+using CityBus.Platform.Ads.AdMob;
+using CityBus.Platform.Ads;
+using CityBus.Platform.Audio;
+using CityBus.Platform.Frames;
 
 /// <summary>Which network plays a rewarded video, and what the player gets when it is watched, skipped or not there.</summary>
 [Collection("Engine")]

@@ -1,7 +1,9 @@
-using System.Globalization;
-using CityBus.Platform;
+namespace CityBus.Game.Tests.Ads;
 
-namespace CityBus.Game.Tests;
+using System.Globalization;
+using CityBus.Game.Tests.Support;
+using CityBus.Platform.Ads;
+using CityBus.Platform.Frames;
 
 /// <summary>The rewards that belong to a screen: Double Coins on the result panel, and unlocking a bus by videos in the garage.</summary>
 [Collection("Engine")]

@@ -1,6 +1,10 @@
-using CityBus.Platform;
+namespace CityBus.Game.Tests.Analytics;
 
-namespace CityBus.Game.Tests;
+using CityBus.Game.Game;
+using CityBus.Game.Tests.Support;
+using CityBus.Platform.Audio;
+using CityBus.Platform.Frames;
+using CityBus.Platform.Testing;
 
 /// <summary>What reaches analytics, and which store pages open, over whole stretches of play.</summary>
 [Collection("Engine")]

@@ -1,7 +1,11 @@
-using System.Numerics;
-using CityBus.Platform;
+namespace CityBus.Game.Tests.Buses;
 
-namespace CityBus.Game.Tests;
+using System.Numerics;
+using CityBus.Game.Content.Buses;
+using CityBus.Platform.Animation;
+using CityBus.Platform.Physics;
+using CityBus.Platform.Rendering;
+using CityBus.Platform.Tests.Vehicles;
 
 [Collection("Engine")]
 public class BusCatalogueTests

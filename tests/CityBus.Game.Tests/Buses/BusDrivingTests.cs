@@ -1,7 +1,11 @@
-using System.Numerics;
-using CityBus.Platform;
+namespace CityBus.Game.Tests.Buses;
 
-namespace CityBus.Game.Tests;
+using System.Numerics;
+using CityBus.Game.Content.Buses;
+using CityBus.Platform.Physics;
+using CityBus.Platform.Scenes;
+using CityBus.Platform.Tests.Vehicles;
+using CityBus.Platform.Vehicles;
 
 /// <summary>Every bus of the catalogue, driven on flat ground: how it pulls, stops and turns.</summary>
 [Collection("Engine")]

@@ -1,7 +1,11 @@
-using System.Numerics;
-using CityBus.Platform;
+namespace CityBus.Game.Tests.Buses;
 
-namespace CityBus.Game.Tests;
+using System.Numerics;
+using CityBus.Game.Content.Buses;
+using CityBus.Platform.Physics;
+using CityBus.Platform.Scenes;
+using CityBus.Platform.Tests.Vehicles;
+using CityBus.Platform.Vehicles;
 
 /// <summary>
 /// The tilt table: each bus stands with its brakes on across a platform that tilts slowly to

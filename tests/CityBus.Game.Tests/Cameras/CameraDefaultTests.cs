@@ -1,7 +1,10 @@
-using System.Numerics;
-using CityBus.Platform;
+namespace CityBus.Game.Tests.Cameras;
 
-namespace CityBus.Game.Tests;
+using System.Numerics;
+using CityBus.Game.Route;
+using CityBus.Platform.Input;
+using CityBus.Platform.Rendering;
+using CityBus.Platform.Scenes;
 
 /// <summary>The garage's orbit camera: drag, zoom, limits and springs, frame by frame.</summary>
 [Collection("Engine")]

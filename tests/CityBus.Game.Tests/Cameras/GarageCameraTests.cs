@@ -1,7 +1,9 @@
-using System.Numerics;
-using CityBus.Platform;
+namespace CityBus.Game.Tests.Cameras;
 
-namespace CityBus.Game.Tests;
+using System.Numerics;
+using CityBus.Game.Route;
+using CityBus.Game.Tests.Support;
+using CityBus.Platform.Scenes;
 
 /// <summary>The orbit camera on the game's garage camera, played with the mouse.</summary>
 [Collection("Engine")]

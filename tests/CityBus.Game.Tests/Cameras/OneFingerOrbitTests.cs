@@ -1,7 +1,12 @@
-using System.Numerics;
-using CityBus.Platform;
+namespace CityBus.Game.Tests.Cameras;
 
-namespace CityBus.Game.Tests;
+using System.Numerics;
+using CityBus.Game.Route;
+using CityBus.Platform.Frames;
+using CityBus.Platform.Input;
+using CityBus.Platform.Rendering;
+using CityBus.Platform.Scenes;
+using CityBus.Platform.Tests.Support;
 
 /// <summary>The one-finger orbit, driven by fingers and by the mouse playing the first finger.</summary>
 [Collection("Engine")]

@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace CityBus.Game.Tests.Cameras;
 
-namespace CityBus.Game.Tests;
+using System.Numerics;
 
 /// <summary>
 /// The orbit camera worked out on paper, apart from the game's code: the drag, the zoom with its

@@ -1,7 +1,11 @@
-using System.Numerics;
-using CityBus.Platform;
+namespace CityBus.Game.Tests.Cameras;
 
-namespace CityBus.Game.Tests;
+using System.Numerics;
+using CityBus.Game.Route;
+using CityBus.Platform.Input;
+using CityBus.Platform.Rendering;
+using CityBus.Platform.Scenes;
+using CityBus.Platform.Tests.Support;
 
 /// <summary>A bare scene: a bus-sized block to orbit and a window camera carrying the orbit camera.</summary>
 sealed class OrbitRig : IDisposable

@@ -1,7 +1,12 @@
-using System.Numerics;
-using CityBus.Platform;
+namespace CityBus.Game.Tests.Content;
 
-namespace CityBus.Game.Tests;
+using System.Numerics;
+using CityBus.Game.Content.Buses;
+using CityBus.Game.Content.Layout;
+using CityBus.Game.Content;
+using CityBus.Game.Tests.Support;
+using CityBus.Platform.Tests.Support;
+using CityBus.Platform.Vehicles;
 
 /// <summary>A real bus driven along the city's routes: onto the bridge and off it, and into a bay until both sensors see it.</summary>
 [Collection("Engine")]

@@ -1,7 +1,12 @@
-using System.Numerics;
-using CityBus.Platform;
+namespace CityBus.Game.Tests.Content;
 
-namespace CityBus.Game.Tests;
+using System.Numerics;
+using CityBus.Game.Content.Layout;
+using CityBus.Game.Content;
+using CityBus.Game.Tests.Support;
+using CityBus.Platform.Physics;
+using CityBus.Platform.Scenes;
+using CityBus.Platform.Tests.Support;
 
 /// <summary>The city's solids and sensors with bodies in them: the river catches what falls in, buildings stop what hits them, bays see parked buses.</summary>
 [Collection("Engine")]

@@ -1,7 +1,10 @@
-using System.Numerics;
-using CityBus.Platform;
+namespace CityBus.Game.Tests.Content;
 
-namespace CityBus.Game.Tests;
+using System.Numerics;
+using CityBus.Game.Content.Layout;
+using CityBus.Game.Content.Roads;
+using CityBus.Game.Content;
+using CityBus.Platform.Navigation;
 
 /// <summary>Routes on the city's road graph: between every pair of stops, on the right, on the road, into the bay.</summary>
 public sealed class CityRoutesTests

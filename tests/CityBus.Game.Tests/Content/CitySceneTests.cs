@@ -1,7 +1,12 @@
-using System.Numerics;
-using CityBus.Platform;
+namespace CityBus.Game.Tests.Content;
 
-namespace CityBus.Game.Tests;
+using System.Numerics;
+using CityBus.Game.Content;
+using CityBus.Platform.Navigation;
+using CityBus.Platform.Physics;
+using CityBus.Platform.Rendering;
+using CityBus.Platform.Scenes;
+using CityBus.Platform.Tests.Support;
 
 /// <summary>The city as a scene: its groups, bay sensors, hazard volumes and solid buildings, in a running engine.</summary>
 [Collection("Engine")]

@@ -1,7 +1,12 @@
-using System.Numerics;
-using CityBus.Platform;
+namespace CityBus.Game.Tests.Driving;
 
-namespace CityBus.Game.Tests;
+using System.Numerics;
+using CityBus.Game.Content.Layout;
+using CityBus.Game.Content;
+using CityBus.Game.Tests.Buses;
+using CityBus.Platform.Autopilot;
+using CityBus.Platform.Physics;
+using CityBus.Platform.Scenes;
 
 /// <summary>
 /// The proof that missions can be finished: the autopilot drives a bus to every stop of the

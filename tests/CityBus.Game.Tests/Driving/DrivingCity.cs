@@ -1,7 +1,13 @@
-using System.Numerics;
-using CityBus.Platform;
+namespace CityBus.Game.Tests.Driving;
 
-namespace CityBus.Game.Tests;
+using System.Numerics;
+using CityBus.Game.Content.Buses;
+using CityBus.Game.Content;
+using CityBus.Game.Tests.Support;
+using CityBus.Platform.Autopilot;
+using CityBus.Platform.Frames;
+using CityBus.Platform.Tests.Support;
+using CityBus.Platform.Vehicles;
 
 /// <summary>
 /// The real city in a headless engine, a bus from the catalogue, the autopilot, and watchers:

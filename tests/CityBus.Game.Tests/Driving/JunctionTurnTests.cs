@@ -1,7 +1,13 @@
-using System.Numerics;
-using CityBus.Platform;
+namespace CityBus.Game.Tests.Driving;
 
-namespace CityBus.Game.Tests;
+using System.Numerics;
+using CityBus.Game.Content.Buses;
+using CityBus.Game.Content.Layout;
+using CityBus.Game.Content.Roads;
+using CityBus.Game.Content;
+using CityBus.Game.Tests.Buses;
+using CityBus.Platform.Autopilot;
+using CityBus.Platform.Navigation;
 
 /// <summary>
 /// Every bus of the catalogue, the articulated one included, turns right and left from its lane

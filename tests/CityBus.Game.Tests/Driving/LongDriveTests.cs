@@ -1,6 +1,9 @@
-using CityBus.Platform;
+namespace CityBus.Game.Tests.Driving;
 
-namespace CityBus.Game.Tests;
+using CityBus.Platform.Autopilot;
+using CityBus.Platform.Scenes;
+using CityBus.Platform.Traffic;
+using CityBus.Platform.Vehicles;
 
 /// <summary>
 /// A long drive among traffic: the autopilot takes a bus from stop to stop round the city with

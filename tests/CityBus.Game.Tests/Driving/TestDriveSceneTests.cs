@@ -1,6 +1,14 @@
-using CityBus.Platform;
+namespace CityBus.Game.Tests.Driving;
 
-namespace CityBus.Game.Tests;
+using CityBus.Game.App;
+using CityBus.Game.Content.Dev;
+using CityBus.Platform.Autopilot;
+using CityBus.Platform.NavigationHud;
+using CityBus.Platform.Scenes;
+using CityBus.Platform.Testing;
+using CityBus.Platform.Tests.Support;
+using CityBus.Platform.Traffic;
+using CityBus.Platform.Vehicles;
 
 /// <summary>The test drive as a scene: what it puts in place, and its demo driving itself from bay to bay.</summary>
 [Collection("Engine")]

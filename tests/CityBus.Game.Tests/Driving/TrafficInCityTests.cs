@@ -1,7 +1,10 @@
-using System.Numerics;
-using CityBus.Platform;
+namespace CityBus.Game.Tests.Driving;
 
-namespace CityBus.Game.Tests;
+using System.Numerics;
+using CityBus.Platform.Physics;
+using CityBus.Platform.Scenes;
+using CityBus.Platform.Traffic;
+using CityBus.Platform.Vehicles;
 
 /// <summary>Traffic in the real city, around a real bus: it appears out of sight, never on the bus, and lets the autopilot through.</summary>
 [Collection("Engine")]

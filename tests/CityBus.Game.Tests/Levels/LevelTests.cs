@@ -1,8 +1,12 @@
+namespace CityBus.Game.Tests.Levels;
+
 using System.Globalization;
 using System.Numerics;
-using CityBus.Platform;
-
-namespace CityBus.Game.Tests;
+using CityBus.Game.Content;
+using CityBus.Game.Route;
+using CityBus.Game.Tests.Mission;
+using CityBus.Game.Tests.Support;
+using CityBus.Platform.Navigation;
 
 /// <summary>The level table: what each mission is made of, and the proof that the autopilot finishes every one of them in time.</summary>
 [Collection("Engine")]

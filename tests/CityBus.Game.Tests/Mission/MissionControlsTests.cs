@@ -1,7 +1,12 @@
-using System.Numerics;
-using CityBus.Platform;
+namespace CityBus.Game.Tests.Mission;
 
-namespace CityBus.Game.Tests;
+using System.Numerics;
+using CityBus.Game.Content;
+using CityBus.Game.Game;
+using CityBus.Game.Tests.Support;
+using CityBus.Platform.Audio;
+using CityBus.Platform.Traffic;
+using CityBus.Platform.Vehicles;
 
 /// <summary>The mission HUD's horn and reset buttons, and the traffic kept round the bus.</summary>
 [Collection("Engine")]

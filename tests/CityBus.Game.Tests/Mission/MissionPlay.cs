@@ -1,7 +1,14 @@
-using System.Numerics;
-using CityBus.Platform;
+namespace CityBus.Game.Tests.Mission;
 
-namespace CityBus.Game.Tests;
+using System.Numerics;
+using CityBus.Game.Game;
+using CityBus.Game.Route;
+using CityBus.Game.Tests.Support;
+using CityBus.Platform.Autopilot;
+using CityBus.Platform.Physics;
+using CityBus.Platform.Scenes;
+using CityBus.Platform.Testing;
+using CityBus.Platform.Vehicles;
 
 /// <summary>
 /// A mission played by the autopilot: it drives the bus to whatever the guidance points at and

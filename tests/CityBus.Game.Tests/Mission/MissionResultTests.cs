@@ -1,7 +1,13 @@
-using System.Globalization;
-using CityBus.Platform;
+namespace CityBus.Game.Tests.Mission;
 
-namespace CityBus.Game.Tests;
+using System.Globalization;
+using CityBus.Game.Game;
+using CityBus.Game.Route;
+using CityBus.Platform.Frames;
+using CityBus.Platform.Physics;
+using CityBus.Platform.Testing;
+using CityBus.Platform.UI;
+using CityBus.Platform.Vehicles;
 
 /// <summary>How a mission ends: paid on the level-complete panel, or failed by the water or the clock.</summary>
 [Collection("Engine")]

@@ -1,6 +1,9 @@
-using CityBus.Platform;
+namespace CityBus.Game.Tests.Mission;
 
-namespace CityBus.Game.Tests;
+using CityBus.Game.Route;
+using CityBus.Platform.Audio;
+using CityBus.Platform.Frames;
+using CityBus.Platform.Testing;
 
 /// <summary>The fuel gauge and the refuel prompt: the tank drains by game time and, empty, holds the bus until the player drives on.</summary>
 [Collection("Engine")]

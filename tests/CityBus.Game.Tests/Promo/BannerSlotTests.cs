@@ -1,6 +1,7 @@
-using CityBus.Platform;
+namespace CityBus.Game.Tests.Promo;
 
-namespace CityBus.Game.Tests;
+using CityBus.Game.Promo;
+using CityBus.Platform.Input;
 
 /// <summary>The banner slots as the player meets them: blank, then a picture, swapped on every rotation, opening store pages.</summary>
 [Collection("Engine")]

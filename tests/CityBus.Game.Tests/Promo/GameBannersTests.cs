@@ -1,8 +1,12 @@
-using CityBus.Platform;
-using CityBus.PromoServer;
-using Microsoft.AspNetCore.Builder;
+namespace CityBus.Game.Tests.Promo;
 
-namespace CityBus.Game.Tests;
+using Microsoft.AspNetCore.Builder;
+using CityBus.Game.App;
+using CityBus.Game.Promo;
+using CityBus.Game.Tests.Support;
+using CityBus.Platform.Rendering;
+using CityBus.Platform.Testing;
+using CityBus.PromoServer;
 
 /// <summary>The whole game with the promo server on loopback: banners in the main menu, and on the pause panel of a mission.</summary>
 [Collection("Engine")]

@@ -1,6 +1,9 @@
-using CityBus.Platform;
+namespace CityBus.Game.Tests.Promo;
 
-namespace CityBus.Game.Tests;
+using CityBus.Game.Promo;
+using CityBus.Platform.Input;
+using CityBus.Platform.Tests.Web;
+using CityBus.Platform.Web;
 
 /// <summary>Banner pictures through the three tiers — memory, cache file, download — and the 30-day cleaning.</summary>
 [Collection("Engine")]

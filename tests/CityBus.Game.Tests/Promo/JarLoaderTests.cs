@@ -1,6 +1,10 @@
-using CityBus.Platform;
+namespace CityBus.Game.Tests.Promo;
 
-namespace CityBus.Game.Tests;
+using CityBus.Game.App;
+using CityBus.Game.Promo;
+using CityBus.Platform.JavaBridge;
+using CityBus.Platform.Scenes;
+using CityBus.Platform.Tests.Support;
 
 /// <summary>The installed-apps bridge over the device's Java VM, and what the promo manager does when it fails.</summary>
 [Collection("Engine")]

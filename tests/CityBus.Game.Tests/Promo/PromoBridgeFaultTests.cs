@@ -1,6 +1,7 @@
-using CityBus.Platform;
+namespace CityBus.Game.Tests.Promo;
 
-namespace CityBus.Game.Tests;
+using CityBus.Game.Promo;
+using CityBus.Platform.JavaBridge;
 
 /// <summary>The promo manager with a bridge that raises errors.</summary>
 [Collection("Engine")]

@@ -1,6 +1,8 @@
-using CityBus.Platform;
+namespace CityBus.Game.Tests.Promo;
 
-namespace CityBus.Game.Tests;
+using CityBus.Game.Promo;
+using CityBus.Platform.Input;
+using CityBus.Platform.JavaBridge;
 
 /// <summary>Feeds and servers that go wrong: the game plays on and the lists stay not ready as designed, with no retry.</summary>
 [Collection("Engine")]

@@ -1,6 +1,7 @@
-using CityBus.Platform;
+namespace CityBus.Game.Tests.Promo;
 
-namespace CityBus.Game.Tests;
+using CityBus.Platform.Input;
+using CityBus.Platform.Services;
 
 /// <summary>The main and backscreen lists built from hand-made feeds, as the player's banners would show them.</summary>
 [Collection("Engine")]

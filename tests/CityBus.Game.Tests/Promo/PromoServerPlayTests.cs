@@ -1,8 +1,9 @@
-using CityBus.Platform;
-using CityBus.PromoServer;
-using Microsoft.AspNetCore.Builder;
+namespace CityBus.Game.Tests.Promo;
 
-namespace CityBus.Game.Tests;
+using Microsoft.AspNetCore.Builder;
+using CityBus.Game.Promo;
+using CityBus.Platform.JavaBridge;
+using CityBus.PromoServer;
 
 /// <summary>The game's banners from the real promo server on a loopback port, on the default device.</summary>
 [Collection("Engine")]

@@ -1,7 +1,14 @@
-using System.Text.Json.Nodes;
-using CityBus.Platform;
+namespace CityBus.Game.Tests.Promo;
 
-namespace CityBus.Game.Tests;
+using System.Text.Json.Nodes;
+using CityBus.Game.App;
+using CityBus.Game.Promo;
+using CityBus.Platform.Frames;
+using CityBus.Platform.Rendering;
+using CityBus.Platform.Scenes;
+using CityBus.Platform.Testing;
+using CityBus.Platform.Tests.Web;
+using CityBus.Platform.UI;
 
 /// <summary>
 /// A small stage for the cross-promotion, played through the headless host: a canvas with the

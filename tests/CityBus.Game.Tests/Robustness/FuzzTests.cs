@@ -1,7 +1,13 @@
-using CityBus.Platform;
-using CityBus.Platform.Tests;
+namespace CityBus.Game.Tests.Robustness;
 
-namespace CityBus.Game.Tests;
+using CityBus.Game.Tests.Promo;
+using CityBus.Game.Tests.Support;
+using CityBus.Platform.Rendering;
+using CityBus.Platform.Services;
+using CityBus.Platform.Storage;
+using CityBus.Platform.Tests.Support;
+using CityBus.Platform.Tests.Web;
+using CityBus.Platform.Web;
 
 /// <summary>
 /// Thousands of seeded mutations of what comes from outside — store files, the promotion feed,

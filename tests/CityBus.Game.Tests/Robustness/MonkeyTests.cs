@@ -1,6 +1,13 @@
-using CityBus.Platform;
+namespace CityBus.Game.Tests.Robustness;
 
-namespace CityBus.Game.Tests;
+using CityBus.Game.App;
+using CityBus.Game.Content;
+using CityBus.Game.Game;
+using CityBus.Platform.Frames;
+using CityBus.Platform.Input;
+using CityBus.Platform.Scenes;
+using CityBus.Platform.Testing;
+using CityBus.Platform.UI;
 
 /// <summary>
 /// A monkey at the controls: random presses of whatever buttons are shown, random keys and random

@@ -1,6 +1,6 @@
-using System.Text;
+namespace CityBus.Game.Tests.Robustness;
 
-namespace CityBus.Game.Tests;
+using System.Text;
 
 /// <summary>Seeded damage to bytes: flipped bits, cut, doubled, dropped and inserted runs, and swapped neighbours.</summary>
 public sealed class Mutator(int seed)

@@ -1,6 +1,8 @@
-using CityBus.Platform;
+namespace CityBus.Game.Tests.Robustness;
 
-namespace CityBus.Game.Tests;
+using CityBus.Game.Game;
+using CityBus.Game.Tests.Mission;
+using CityBus.Game.Tests.Support;
 
 /// <summary>
 /// Missions back to back, the way a long evening of play goes: drive, board, deliver, Next

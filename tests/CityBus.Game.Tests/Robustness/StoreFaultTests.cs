@@ -1,6 +1,7 @@
-using CityBus.Platform;
+namespace CityBus.Game.Tests.Robustness;
 
-namespace CityBus.Game.Tests;
+using CityBus.Game.Content;
+using CityBus.Game.Tests.Support;
 
 /// <summary>A store that cannot be written for a while: the game plays on, says so once, and loses nothing it had saved.</summary>
 [Collection("Engine")]

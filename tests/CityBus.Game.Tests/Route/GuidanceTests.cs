@@ -1,7 +1,15 @@
-using System.Numerics;
-using CityBus.Platform;
+namespace CityBus.Game.Tests.Route;
 
-namespace CityBus.Game.Tests;
+using System.Numerics;
+using CityBus.Game.Content.Layout;
+using CityBus.Game.Content.Roads;
+using CityBus.Game.Route;
+using CityBus.Game.Tests.Mission;
+using CityBus.Platform.Navigation;
+using CityBus.Platform.NavigationHud;
+using CityBus.Platform.Rendering;
+using CityBus.Platform.Scenes;
+using CityBus.Platform.Testing;
 
 /// <summary>
 /// What leads the driver: the arrow and the distance, the route line on the maps, the target ring

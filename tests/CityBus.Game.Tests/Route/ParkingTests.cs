@@ -1,7 +1,15 @@
-using System.Numerics;
-using CityBus.Platform;
+namespace CityBus.Game.Tests.Route;
 
-namespace CityBus.Game.Tests;
+using System.Numerics;
+using CityBus.Game.Content.Buses;
+using CityBus.Game.Content;
+using CityBus.Game.Route;
+using CityBus.Game.Tests.Mission;
+using CityBus.Platform.Animation;
+using CityBus.Platform.Audio;
+using CityBus.Platform.Physics;
+using CityBus.Platform.Scenes;
+using CityBus.Platform.UI;
 
 /// <summary>
 /// The bays and the parking checker: which reports count, the boarding sequence at the start

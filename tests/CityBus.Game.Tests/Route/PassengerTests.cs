@@ -1,7 +1,9 @@
-using System.Numerics;
-using CityBus.Platform;
+namespace CityBus.Game.Tests.Route;
 
-namespace CityBus.Game.Tests;
+using System.Numerics;
+using CityBus.Game.Content.People;
+using CityBus.Game.Route;
+using CityBus.Game.Tests.Mission;
 
 /// <summary>The passengers at the stops: standing and waiting, walking to the bus once it has parked, and boarding at its door.</summary>
 [Collection("Engine")]

@@ -1,6 +1,9 @@
-using CityBus.Platform;
+namespace CityBus.Game.Tests.Settings;
 
-namespace CityBus.Game.Tests;
+using CityBus.Game.Tests.Support;
+using CityBus.Platform.Audio;
+using CityBus.Platform.Testing;
+using CityBus.Platform.Vehicles;
 
 /// <summary>The music and sound switches of the settings panel, and how each load of the game scene applies them.</summary>
 [Collection("Engine")]

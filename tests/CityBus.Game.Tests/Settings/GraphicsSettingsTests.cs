@@ -1,6 +1,11 @@
-using CityBus.Platform;
+namespace CityBus.Game.Tests.Settings;
 
-namespace CityBus.Game.Tests;
+using CityBus.Game.App;
+using CityBus.Game.Game;
+using CityBus.Game.Tests.Support;
+using CityBus.Platform.Rendering;
+using CityBus.Platform.Testing;
+using CityBus.Platform.UI;
 
 /// <summary>The four graphics levels of the settings panel, a stored level outside them, and stored screen sizes the window cannot draw.</summary>
 [Collection("Engine")]

@@ -1,6 +1,6 @@
-using CityBus.Platform;
+namespace CityBus.Game.Tests.Spine;
 
-namespace CityBus.Game.Tests;
+using CityBus.Game.Tests.Support;
 
 /// <summary>Stores left by older or hand-edited installs, and stores damaged on disk.</summary>
 [Collection("Engine")]

@@ -1,6 +1,12 @@
-using CityBus.Platform;
+namespace CityBus.Game.Tests.Spine;
 
-namespace CityBus.Game.Tests;
+using CityBus.Game.App;
+using CityBus.Game.Content;
+using CityBus.Game.Monetisation;
+using CityBus.Game.Tests.Support;
+using CityBus.Platform.Frames;
+using CityBus.Platform.Scenes;
+using CityBus.Platform.Testing;
 
 /// <summary>The consent prompt of the first run, the answer on disk, and the runs after it.</summary>
 [Collection("Engine")]

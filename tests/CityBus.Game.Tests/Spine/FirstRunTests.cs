@@ -1,6 +1,10 @@
-using CityBus.Platform;
+namespace CityBus.Game.Tests.Spine;
 
-namespace CityBus.Game.Tests;
+using CityBus.Game.App;
+using CityBus.Game.Game;
+using CityBus.Game.Tests.Support;
+using CityBus.Platform.Rendering;
+using CityBus.Platform.Testing;
 
 /// <summary>The first start of an install, and what later starts keep of it.</summary>
 [Collection("Engine")]

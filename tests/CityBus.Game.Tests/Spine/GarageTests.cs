@@ -1,6 +1,9 @@
-using CityBus.Platform;
+namespace CityBus.Game.Tests.Spine;
 
-namespace CityBus.Game.Tests;
+using CityBus.Game.Content.Buses;
+using CityBus.Game.Content;
+using CityBus.Game.Game;
+using CityBus.Game.Tests.Support;
 
 /// <summary>Browsing the garage, buying with cash, the video count, and which bus the flow drives.</summary>
 [Collection("Engine")]

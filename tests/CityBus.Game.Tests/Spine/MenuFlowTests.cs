@@ -1,6 +1,13 @@
-using CityBus.Platform;
+namespace CityBus.Game.Tests.Spine;
 
-namespace CityBus.Game.Tests;
+using CityBus.Game.Content.Ui;
+using CityBus.Game.Game;
+using CityBus.Game.Tests.Support;
+using CityBus.Platform.Audio;
+using CityBus.Platform.Frames;
+using CityBus.Platform.Input;
+using CityBus.Platform.Scenes;
+using CityBus.Platform.Vehicles;
 
 /// <summary>The screens of the menu and the mission, and the buttons that lead between them.</summary>
 [Collection("Engine")]

@@ -1,6 +1,10 @@
-using CityBus.Platform;
+namespace CityBus.Game.Tests.Spine;
 
-namespace CityBus.Game.Tests;
+using CityBus.Game.App;
+using CityBus.Game.Game;
+using CityBus.Game.Tests.Support;
+using CityBus.Platform.Scenes;
+using CityBus.Platform.Testing;
 
 [Collection("Engine")]
 public sealed class MissionShortcutTests

@@ -1,6 +1,9 @@
-using CityBus.Platform;
+namespace CityBus.Game.Tests.Support;
 
-namespace CityBus.Game.Tests;
+using CityBus.Game.App;
+using CityBus.Game.Game;
+using CityBus.Platform.Frames;
+using CityBus.Platform.Testing;
 
 /// <summary>
 /// A whole game in the headless host, walked the way a player walks it: past the consent prompt,

@@ -1,7 +1,8 @@
-using System.Numerics;
-using CityBus.Platform;
+namespace CityBus.Game.Tests.Support;
 
-namespace CityBus.Game.Tests;
+using System.Numerics;
+using CityBus.Platform.Frames;
+using CityBus.Platform.Vehicles;
 
 /// <summary>
 /// A plain test driver: follows a route's corners by looking a few metres ahead along them,

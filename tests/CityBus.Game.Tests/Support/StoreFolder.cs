@@ -1,6 +1,7 @@
-using CityBus.Platform;
+namespace CityBus.Game.Tests.Support;
 
-namespace CityBus.Game.Tests;
+using CityBus.Platform.Services;
+using CityBus.Platform.Storage;
 
 /// <summary>A data folder of its own for a test that restarts the game or prepares a store; removed afterwards.</summary>
 public sealed class DataFolder : IDisposable

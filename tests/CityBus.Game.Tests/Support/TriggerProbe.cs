@@ -1,6 +1,7 @@
-using CityBus.Platform;
+namespace CityBus.Game.Tests.Support;
 
-namespace CityBus.Game.Tests;
+using CityBus.Platform.Physics;
+using CityBus.Platform.Scenes;
 
 /// <summary>Listens on a trigger's object and keeps the tags of the colliders inside it, and of every one that ever entered.</summary>
 public sealed class TriggerProbe : Component

@@ -1,4 +1,8 @@
-namespace CityBus.Platform.Tests;
+namespace CityBus.Platform.Tests.Ads;
+
+using CityBus.Platform.Ads.AdMob;
+using CityBus.Platform.Ads.Video;
+using CityBus.Platform.Frames;
 
 /// <summary>
 /// Listens to every ad event and callback and writes each down as it arrives ("interstitial

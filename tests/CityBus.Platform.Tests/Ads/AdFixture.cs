@@ -1,4 +1,10 @@
-namespace CityBus.Platform.Tests;
+namespace CityBus.Platform.Tests.Ads;
+
+using CityBus.Platform.Ads.AdMob;
+using CityBus.Platform.Ads;
+using CityBus.Platform.Frames;
+using CityBus.Platform.Scenes;
+using CityBus.Platform.Tests.Support;
 
 /// <summary>A headless engine with the scripted ad networks and a listener for their events.</summary>
 sealed class AdFixture : IDisposable

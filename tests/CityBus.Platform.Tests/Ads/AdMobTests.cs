@@ -1,4 +1,10 @@
-namespace CityBus.Platform.Tests;
+namespace CityBus.Platform.Tests.Ads;
+
+using CityBus.Platform.Ads.AdMob;
+using CityBus.Platform.Ads.TestAds;
+using CityBus.Platform.Ads;
+using CityBus.Platform.Frames;
+using CityBus.Platform.Scenes;
 
 [Collection("Engine")]
 public sealed class AdMobTests : IDisposable

@@ -1,6 +1,12 @@
-using System.Numerics;
+namespace CityBus.Platform.Tests.Ads;
 
-namespace CityBus.Platform.Tests;
+using System.Numerics;
+using CityBus.Platform.Ads.AdMob;
+using CityBus.Platform.Ads.TestAds;
+using CityBus.Platform.Ads;
+using CityBus.Platform.Scenes;
+using CityBus.Platform.Tests.UI;
+using CityBus.Platform.UI;
 
 /// <summary>The in-window test ads as the player meets them: shown, counted in real time, closed by their buttons.</summary>
 [Collection("Engine")]

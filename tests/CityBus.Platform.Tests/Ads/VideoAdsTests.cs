@@ -1,4 +1,8 @@
-namespace CityBus.Platform.Tests;
+namespace CityBus.Platform.Tests.Ads;
+
+using CityBus.Platform.Ads.TestAds;
+using CityBus.Platform.Ads.Video;
+using CityBus.Platform.Ads;
 
 [Collection("Engine")]
 public sealed class VideoAdsTests : IDisposable

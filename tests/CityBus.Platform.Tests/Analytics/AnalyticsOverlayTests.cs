@@ -1,4 +1,11 @@
-namespace CityBus.Platform.Tests;
+namespace CityBus.Platform.Tests.Analytics;
+
+using CityBus.Platform.Analytics;
+using CityBus.Platform.Frames;
+using CityBus.Platform.Input;
+using CityBus.Platform.Scenes;
+using CityBus.Platform.Tests.Support;
+using CityBus.Platform.UI;
 
 [Collection("Engine")]
 public sealed class AnalyticsOverlayTests

@@ -1,7 +1,10 @@
+namespace CityBus.Platform.Tests.Analytics;
+
 using System.Globalization;
 using System.Text.Json.Nodes;
-
-namespace CityBus.Platform.Tests;
+using CityBus.Platform.Analytics;
+using CityBus.Platform.Input;
+using CityBus.Platform.Tests.Support;
 
 [Collection("Engine")]
 public sealed class AnalyticsServiceTests

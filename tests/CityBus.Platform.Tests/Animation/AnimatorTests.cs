@@ -1,6 +1,10 @@
-using System.Numerics;
+namespace CityBus.Platform.Tests.Animation;
 
-namespace CityBus.Platform.Tests;
+using System.Numerics;
+using CityBus.Platform.Animation;
+using CityBus.Platform.Scenes;
+using CityBus.Platform.Tests.Support;
+using CityBus.Platform.UI;
 
 [Collection("Engine")]
 public sealed class AnimatorTests : IDisposable

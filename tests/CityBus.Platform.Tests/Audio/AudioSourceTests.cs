@@ -1,4 +1,9 @@
-namespace CityBus.Platform.Tests;
+namespace CityBus.Platform.Tests.Audio;
+
+using CityBus.Platform.Audio;
+using CityBus.Platform.Scenes;
+using CityBus.Platform.Services;
+using CityBus.Platform.Tests.Support;
 
 [Collection("Engine")]
 public sealed class AudioSourceTests : IDisposable

@@ -1,4 +1,6 @@
-namespace CityBus.Platform.Tests;
+namespace CityBus.Platform.Tests.Audio;
+
+using CityBus.Platform.Audio;
 
 public sealed class AudioSynthTests
 {

@@ -1,4 +1,7 @@
-namespace CityBus.Platform.Tests;
+namespace CityBus.Platform.Tests.Core;
+
+using CityBus.Platform.Scenes;
+using CityBus.Platform.Tests.Support;
 
 [Collection("Engine")]
 public sealed class LifecycleTests : IDisposable

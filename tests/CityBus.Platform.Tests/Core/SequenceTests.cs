@@ -1,6 +1,9 @@
-using System.Collections;
+namespace CityBus.Platform.Tests.Core;
 
-namespace CityBus.Platform.Tests;
+using System.Collections;
+using CityBus.Platform.Frames;
+using CityBus.Platform.Scenes;
+using CityBus.Platform.Tests.Support;
 
 [Collection("Engine")]
 public sealed class SequenceTests : IDisposable

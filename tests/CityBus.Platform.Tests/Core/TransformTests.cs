@@ -1,6 +1,8 @@
-using System.Numerics;
+namespace CityBus.Platform.Tests.Core;
 
-namespace CityBus.Platform.Tests;
+using System.Numerics;
+using CityBus.Platform.Scenes;
+using CityBus.Platform.Tests.Support;
 
 [Collection("Engine")]
 public sealed class TransformTests : IDisposable

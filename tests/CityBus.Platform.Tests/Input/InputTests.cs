@@ -1,6 +1,11 @@
-using System.Numerics;
+namespace CityBus.Platform.Tests.Input;
 
-namespace CityBus.Platform.Tests;
+using System.Numerics;
+using CityBus.Platform.Audio;
+using CityBus.Platform.Frames;
+using CityBus.Platform.Input;
+using CityBus.Platform.Scenes;
+using CityBus.Platform.Tests.Support;
 
 [Collection("Engine")]
 public sealed class InputTests : IDisposable
@@ -15,7 +20,7 @@ public sealed class InputTests : IDisposable
     {
         public readonly List<string> Frames = new();
         protected internal override void OnUpdate() =>
-            Frames.Add($"{(Platform.Input.GetKey(key) ? "held" : "-")} {(Platform.Input.GetKeyDown(key) ? "down" : "-")} {(Platform.Input.GetKeyUp(key) ? "up" : "-")}");
+            Frames.Add($"{(CityBus.Platform.Input.Input.GetKey(key) ? "held" : "-")} {(CityBus.Platform.Input.Input.GetKeyDown(key) ? "down" : "-")} {(CityBus.Platform.Input.Input.GetKeyUp(key) ? "up" : "-")}");
     }
 
     [Fact]

@@ -1,4 +1,9 @@
-namespace CityBus.Platform.Tests;
+namespace CityBus.Platform.Tests.JavaBridge;
+
+using CityBus.Platform.JavaBridge;
+using CityBus.Platform.Rendering;
+using CityBus.Platform.Services;
+using CityBus.Platform.Tests.Support;
 
 [Collection("Engine")]
 public sealed class JavaVmTests

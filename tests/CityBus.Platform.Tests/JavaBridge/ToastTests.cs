@@ -1,6 +1,12 @@
-using System.Numerics;
+namespace CityBus.Platform.Tests.JavaBridge;
 
-namespace CityBus.Platform.Tests;
+using System.Numerics;
+using CityBus.Platform.Frames;
+using CityBus.Platform.JavaBridge;
+using CityBus.Platform.Scenes;
+using CityBus.Platform.Tests.Support;
+using CityBus.Platform.Tests.UI;
+using CityBus.Platform.UI;
 
 [Collection("Engine")]
 public sealed class ToastTests

@@ -1,6 +1,9 @@
-using System.Numerics;
+namespace CityBus.Platform.Tests.Navigation;
 
-namespace CityBus.Platform.Tests;
+using System.Numerics;
+using CityBus.Platform.Navigation;
+using CityBus.Platform.Scenes;
+using CityBus.Platform.Tests.Support;
 
 [Collection("Engine")]
 public sealed class NavAgentTests : IDisposable

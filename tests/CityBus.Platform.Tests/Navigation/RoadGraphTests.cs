@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace CityBus.Platform.Tests.Navigation;
 
-namespace CityBus.Platform.Tests;
+using System.Numerics;
+using CityBus.Platform.Navigation;
 
 /// <summary>A* routes, nearest lanes, traffic choices and junction bookkeeping on small hand-made graphs.</summary>
 public sealed class RoadGraphTests

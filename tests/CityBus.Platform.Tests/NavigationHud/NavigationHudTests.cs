@@ -1,6 +1,12 @@
-using System.Numerics;
+namespace CityBus.Platform.Tests.NavigationHud;
 
-namespace CityBus.Platform.Tests;
+using System.Numerics;
+using CityBus.Platform.Navigation;
+using CityBus.Platform.NavigationHud;
+using CityBus.Platform.Rendering;
+using CityBus.Platform.Scenes;
+using CityBus.Platform.Tests.Support;
+using CityBus.Platform.Tests.Traffic;
 
 [Collection("Engine")]
 public sealed class NavigationHudTests

@@ -1,6 +1,8 @@
-using System.Numerics;
+namespace CityBus.Platform.Tests.Physics;
 
-namespace CityBus.Platform.Tests;
+using System.Numerics;
+using CityBus.Platform.Physics;
+using CityBus.Platform.Scenes;
 
 /// <summary>Builds the small worlds physics tests play in: ground, walls, boxes, triggers.</summary>
 internal static class PhysicsScene

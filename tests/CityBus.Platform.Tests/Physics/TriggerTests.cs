@@ -1,7 +1,10 @@
-using System.Numerics;
-using static CityBus.Platform.Tests.PhysicsScene;
+namespace CityBus.Platform.Tests.Physics;
 
-namespace CityBus.Platform.Tests;
+using System.Numerics;
+using CityBus.Platform.Physics;
+using CityBus.Platform.Scenes;
+using CityBus.Platform.Tests.Support;
+using static CityBus.Platform.Tests.Physics.PhysicsScene;
 
 [Collection("Engine")]
 public sealed class TriggerTests : IDisposable

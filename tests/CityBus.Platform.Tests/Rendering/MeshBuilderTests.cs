@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace CityBus.Platform.Tests.Rendering;
 
-namespace CityBus.Platform.Tests;
+using System.Numerics;
+using CityBus.Platform.Rendering;
 
 public class MeshBuilderTests
 {

@@ -1,6 +1,9 @@
-using System.Numerics;
+namespace CityBus.Platform.Tests.Rendering;
 
-namespace CityBus.Platform.Tests;
+using System.Numerics;
+using CityBus.Platform.Rendering;
+using CityBus.Platform.Scenes;
+using CityBus.Platform.Tests.Support;
 
 [Collection("Engine")]
 public class RenderWorldTests

@@ -1,4 +1,7 @@
-namespace CityBus.Platform.Tests;
+namespace CityBus.Platform.Tests.Rendering;
+
+using CityBus.Platform.Rendering;
+using CityBus.Platform.Web;
 
 public class TextureTests
 {

@@ -1,6 +1,8 @@
-using System.Diagnostics;
+namespace CityBus.Platform.Tests.Storage;
 
-namespace CityBus.Platform.Tests;
+using System.Diagnostics;
+using CityBus.Platform.Services;
+using CityBus.Platform.Storage;
 
 /// <summary>The window's store: frames hand their writes to a worker thread; Save and exit still write at once.</summary>
 public sealed class BackgroundWriteTests : IDisposable

@@ -1,4 +1,9 @@
-namespace CityBus.Platform.Tests;
+namespace CityBus.Platform.Tests.Storage;
+
+using CityBus.Platform.Frames;
+using CityBus.Platform.Services;
+using CityBus.Platform.Storage;
+using CityBus.Platform.Testing;
 
 [Collection("Engine")]
 public sealed class KeyValueStoreTests : IDisposable

@@ -1,6 +1,6 @@
-using System.Diagnostics;
+namespace CityBus.Platform.Tests.Storage;
 
-namespace CityBus.Platform.Tests;
+using System.Diagnostics;
 
 /// <summary>
 /// A child process writes the store as fast as it can and is killed (SIGKILL) at random moments:

@@ -1,6 +1,8 @@
-using System.Text;
+namespace CityBus.Platform.Tests.Storage;
 
-namespace CityBus.Platform.Tests;
+using System.Text;
+using CityBus.Platform.Services;
+using CityBus.Platform.Storage;
 
 public sealed class StoreDamageTests : IDisposable
 {

@@ -1,4 +1,7 @@
-namespace CityBus.Platform.Tests;
+namespace CityBus.Platform.Tests.Storage;
+
+using CityBus.Platform.Services;
+using CityBus.Platform.Storage;
 
 /// <summary>A temporary folder for store files, removed on dispose; opens stores on it with their own log.</summary>
 sealed class StoreFolder : IDisposable

@@ -1,4 +1,4 @@
-namespace CityBus.Platform.Tests;
+namespace CityBus.Platform.Tests.Support;
 
 /// <summary>Tests that run an engine share one collection: the current engine is process-wide.</summary>
 [CollectionDefinition("Engine", DisableParallelization = true)]

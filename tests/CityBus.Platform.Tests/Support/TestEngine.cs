@@ -1,4 +1,8 @@
-namespace CityBus.Platform.Tests;
+namespace CityBus.Platform.Tests.Support;
+
+using CityBus.Platform.Ads;
+using CityBus.Platform.Frames;
+using CityBus.Platform.Testing;
 
 /// <summary>A fresh headless engine in its own temporary data folder, removed on dispose.</summary>
 public sealed class TestEngine : IDisposable

@@ -1,6 +1,11 @@
-using System.Numerics;
+namespace CityBus.Platform.Tests.Testing;
 
-namespace CityBus.Platform.Tests;
+using System.Numerics;
+using CityBus.Platform.Frames;
+using CityBus.Platform.Scenes;
+using CityBus.Platform.Storage;
+using CityBus.Platform.Testing;
+using CityBus.Platform.UI;
 
 [Collection("Engine")]
 public sealed class HeadlessHostTests

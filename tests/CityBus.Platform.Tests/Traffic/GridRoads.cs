@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace CityBus.Platform.Tests.Traffic;
 
-namespace CityBus.Platform.Tests;
+using System.Numerics;
+using CityBus.Platform.Navigation;
 
 /// <summary>
 /// A test town: a square grid of two-way streets, one lane each way on the right, with turns

@@ -1,6 +1,8 @@
-using System.Numerics;
+namespace CityBus.Platform.Tests.Traffic;
 
-namespace CityBus.Platform.Tests;
+using System.Numerics;
+using CityBus.Platform.Autopilot;
+using CityBus.Platform.Traffic;
 
 /// <summary>
 /// A junction claimed as a car comes up to it: the car either keeps back as far as the claim

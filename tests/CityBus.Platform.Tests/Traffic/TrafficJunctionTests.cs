@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace CityBus.Platform.Tests.Traffic;
 
-namespace CityBus.Platform.Tests;
+using System.Numerics;
+using CityBus.Platform.Navigation;
 
 /// <summary>Cars give way at junctions and keep their lanes: many cars, many frames, no two ever touch.</summary>
 [Collection("Engine")]

@@ -1,6 +1,12 @@
-using System.Numerics;
+namespace CityBus.Platform.Tests.Traffic;
 
-namespace CityBus.Platform.Tests;
+using System.Numerics;
+using CityBus.Platform.Navigation;
+using CityBus.Platform.Physics;
+using CityBus.Platform.Rendering;
+using CityBus.Platform.Scenes;
+using CityBus.Platform.Tests.Support;
+using CityBus.Platform.Traffic;
 
 /// <summary>A grid town with a road network, a bus-sized box tagged "Player", a chase camera and the traffic kit.</summary>
 public sealed class TrafficRig : IDisposable

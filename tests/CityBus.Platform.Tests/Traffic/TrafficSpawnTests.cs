@@ -1,6 +1,8 @@
-using System.Numerics;
+namespace CityBus.Platform.Tests.Traffic;
 
-namespace CityBus.Platform.Tests;
+using System.Numerics;
+using CityBus.Platform.Rendering;
+using CityBus.Platform.Traffic;
 
 /// <summary>Cars appear only where the player cannot see them appear: far enough, out of view, on nothing.</summary>
 [Collection("Engine")]

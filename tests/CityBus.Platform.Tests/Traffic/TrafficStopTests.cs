@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace CityBus.Platform.Tests.Traffic;
 
-namespace CityBus.Platform.Tests;
+using System.Numerics;
+using CityBus.Platform.Traffic;
 
 /// <summary>Cars keep their distance: they stop behind the bus and behind each other, and pass a bus that stands clear of their lane.</summary>
 [Collection("Engine")]

@@ -1,7 +1,11 @@
-using System.Numerics;
-using static CityBus.Platform.Tests.UiFixture;
+namespace CityBus.Platform.Tests.UI;
 
-namespace CityBus.Platform.Tests;
+using System.Numerics;
+using CityBus.Platform.Rendering;
+using CityBus.Platform.Scenes;
+using CityBus.Platform.Tests.Support;
+using CityBus.Platform.UI;
+using static CityBus.Platform.Tests.UI.UiFixture;
 
 [Collection("Engine")]
 public sealed class LayoutTests : IDisposable

@@ -1,6 +1,8 @@
-using System.Numerics;
+namespace CityBus.Platform.Tests.UI;
 
-namespace CityBus.Platform.Tests;
+using System.Numerics;
+using CityBus.Platform.Scenes;
+using CityBus.Platform.UI;
 
 /// <summary>Small builders for UI tests: a canvas, and widgets placed by anchor, position and size.</summary>
 static class UiFixture

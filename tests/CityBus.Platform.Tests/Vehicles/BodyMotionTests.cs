@@ -1,6 +1,10 @@
-using System.Numerics;
+namespace CityBus.Platform.Tests.Vehicles;
 
-namespace CityBus.Platform.Tests;
+using System.Numerics;
+using CityBus.Platform.Physics;
+using CityBus.Platform.Scenes;
+using CityBus.Platform.Tests.Support;
+using CityBus.Platform.Vehicles;
 
 [Collection("Engine")]
 public class BodyMotionTests

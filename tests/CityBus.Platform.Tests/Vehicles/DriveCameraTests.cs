@@ -1,6 +1,9 @@
-using System.Numerics;
+namespace CityBus.Platform.Tests.Vehicles;
 
-namespace CityBus.Platform.Tests;
+using System.Numerics;
+using CityBus.Platform.Input;
+using CityBus.Platform.Scenes;
+using CityBus.Platform.Vehicles;
 
 [Collection("Engine")]
 public class DriveCameraTests

@@ -1,4 +1,6 @@
-namespace CityBus.Platform.Tests;
+namespace CityBus.Platform.Tests.Vehicles;
+
+using CityBus.Platform.Vehicles;
 
 public class DrivetrainTests
 {

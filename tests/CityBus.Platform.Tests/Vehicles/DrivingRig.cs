@@ -1,6 +1,12 @@
-using System.Numerics;
+namespace CityBus.Platform.Tests.Vehicles;
 
-namespace CityBus.Platform.Tests;
+using System.Numerics;
+using CityBus.Platform.Frames;
+using CityBus.Platform.Input;
+using CityBus.Platform.Physics;
+using CityBus.Platform.Scenes;
+using CityBus.Platform.Tests.Support;
+using CityBus.Platform.Vehicles;
 
 /// <summary>A headless engine with a flat ground box, a bus on it and a few ways to drive it.</summary>
 public sealed class DrivingRig : IDisposable

@@ -1,8 +1,8 @@
-using System.Net;
-using System.Net.Sockets;
-using System.Text;
+namespace CityBus.Platform.Tests.Web;
 
-namespace CityBus.Platform.Tests;
+using System.Net.Sockets;
+using System.Net;
+using System.Text;
 
 /// <summary>
 /// A tiny HTTP/1.1 server on 127.0.0.1 for the web tests: each path gives a canned answer, an

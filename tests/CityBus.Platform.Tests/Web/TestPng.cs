@@ -1,9 +1,9 @@
+namespace CityBus.Platform.Tests.Web;
+
 using System.Buffers.Binary;
 using System.IO.Compression;
 using System.IO.Hashing;
 using System.Text;
-
-namespace CityBus.Platform.Tests;
 
 /// <summary>PNG files put together chunk by chunk, to make the damaged and hostile ones the web layer must refuse.</summary>
 static class TestPng

@@ -1,8 +1,14 @@
-using System.Collections;
-using System.Net;
-using System.Net.Sockets;
+namespace CityBus.Platform.Tests.Web;
 
-namespace CityBus.Platform.Tests;
+using System.Collections;
+using System.Net.Sockets;
+using System.Net;
+using CityBus.Platform.Rendering;
+using CityBus.Platform.Scenes;
+using CityBus.Platform.Tests.Support;
+using CityBus.Platform.Web;
+using WebClient = CityBus.Platform.Web.WebClient;
+using WebRequest = CityBus.Platform.Web.WebRequest;
 
 [Collection("Engine")]
 public sealed class WebRequestTests : IDisposable

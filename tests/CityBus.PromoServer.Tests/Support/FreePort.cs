@@ -1,7 +1,7 @@
+namespace CityBus.PromoServer.Tests.Support;
+
 using System.Net;
 using System.Net.Sockets;
-
-namespace CityBus.PromoServer.Tests.Support;
 
 static class FreePort
 {

@@ -1,6 +1,6 @@
-using Microsoft.AspNetCore.Builder;
-
 namespace CityBus.PromoServer.Tests.Support;
+
+using Microsoft.AspNetCore.Builder;
 
 /// <summary>The server in the test's own process on a free port of 127.0.0.1, with the given settings.</summary>
 sealed class LocalServer : IAsyncDisposable

@@ -1,8 +1,8 @@
+namespace CityBus.PromoServer.Tests.Support;
+
 using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
-
-namespace CityBus.PromoServer.Tests.Support;
 
 /// <summary>
 /// A real nginx (Debian's package) on a free port of 127.0.0.1, balancing over the given server

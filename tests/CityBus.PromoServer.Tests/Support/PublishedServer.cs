@@ -1,6 +1,6 @@
-using System.Diagnostics;
-
 namespace CityBus.PromoServer.Tests.Support;
+
+using System.Diagnostics;
 
 /// <summary>
 /// The server as it ships: published once per test run from the build the tests were built with

@@ -1,7 +1,7 @@
+namespace CityBus.PromoServer.Tests.Support;
+
 using System.Net.Sockets;
 using System.Text;
-
-namespace CityBus.PromoServer.Tests.Support;
 
 /// <summary>A request written byte for byte, as an old or odd client sends it (HTTP/1.0, no Host), on a connection of its own.</summary>
 static class RawHttp

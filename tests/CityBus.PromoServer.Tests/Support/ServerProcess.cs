@@ -1,9 +1,9 @@
+namespace CityBus.PromoServer.Tests.Support;
+
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using System.Text.RegularExpressions;
-
-namespace CityBus.PromoServer.Tests.Support;
 
 /// <summary>
 /// A promo server in a process of its own: its output read as it comes, the address

@@ -1,6 +1,6 @@
-using System.Text.Json.Nodes;
-
 namespace CityBus.PromoServer.Tests.Support;
+
+using System.Text.Json.Nodes;
 
 /// <summary>A copy of the shipped catalogue in a folder of its own, edited as a maker would: the file rewritten whole and renamed into place.</summary>
 sealed class TestCatalogue : IDisposable

@@ -1,4 +1,4 @@
-namespace CityBus.Game;
+namespace CityBus.Game.Content.Build;
 
 /// <summary>The look of a building's walls.</summary>
 public enum BuildingStyle { Office, Apartment, Brick }

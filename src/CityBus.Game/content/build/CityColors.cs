@@ -1,6 +1,6 @@
-using CityBus.Platform;
+namespace CityBus.Game.Content.Build;
 
-namespace CityBus.Game;
+using CityBus.Platform.Rendering;
 
 /// <summary>The city's palette, in one place so the streets, parks and buildings agree.</summary>
 public static class CityColors

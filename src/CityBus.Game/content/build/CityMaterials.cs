@@ -1,6 +1,6 @@
-using CityBus.Platform;
+namespace CityBus.Game.Content.Build;
 
-namespace CityBus.Game;
+using CityBus.Platform.Rendering;
 
 /// <summary>
 /// The materials the whole city shares. Colour lives in the vertices, so one material serves

@@ -1,4 +1,4 @@
-namespace CityBus.Game;
+namespace CityBus.Game.Content.Build;
 
 /// <summary>Which scene group a piece of the city goes under; the game shows and hides them by mode.</summary>
 public enum CityPart

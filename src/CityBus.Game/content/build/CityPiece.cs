@@ -1,7 +1,7 @@
-using System.Numerics;
-using CityBus.Platform;
+namespace CityBus.Game.Content.Build;
 
-namespace CityBus.Game;
+using System.Numerics;
+using CityBus.Platform.Rendering;
 
 /// <summary>
 /// One mesh of the city: usually a material's share of one cell of one group, merged and never

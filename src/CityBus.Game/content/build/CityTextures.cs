@@ -1,6 +1,6 @@
-using CityBus.Platform;
+namespace CityBus.Game.Content.Build;
 
-namespace CityBus.Game;
+using CityBus.Platform.Rendering;
 
 /// <summary>
 /// The few pictures the city is painted with, generated in code. Facades are drawn light so a

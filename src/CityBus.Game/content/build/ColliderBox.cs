@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace CityBus.Game.Content.Build;
 
-namespace CityBus.Game;
+using System.Numerics;
 
 /// <summary>
 /// A static box the city will put in the physics world: its group (one scene object per group

@@ -1,7 +1,8 @@
-using System.Numerics;
-using CityBus.Platform;
+namespace CityBus.Game.Content.Build;
 
-namespace CityBus.Game;
+using System.Numerics;
+using CityBus.Game.Content.Layout;
+using CityBus.Platform.Rendering;
 
 /// <summary>
 /// Rounded street corners: the asphalt the curve adds to the road, and the sidewalk inside the

@@ -1,7 +1,9 @@
-using System.Numerics;
-using CityBus.Platform;
+namespace CityBus.Game.Content.Build;
 
-namespace CityBus.Game;
+using System.Numerics;
+using CityBus.Game.Content.Layout;
+using CityBus.Game.Content;
+using CityBus.Platform.Rendering;
 
 /// <summary>
 /// CityForGarage: the showroom — a hall open to the north, with a tiled floor, glowing ceiling

@@ -1,6 +1,8 @@
-using System.Numerics;
+namespace CityBus.Game.Content.Build;
 
-namespace CityBus.Game;
+using System.Numerics;
+using CityBus.Game.Content.Layout;
+using CityBus.Platform.Rendering;
 
 /// <summary>The ground: lawn wherever no road, river or garage yard lies, the quay walls, and the boxes everything stands on.</summary>
 static class GroundPainter

@@ -1,7 +1,8 @@
-using System.Numerics;
-using CityBus.Platform;
+namespace CityBus.Game.Content.Build;
 
-namespace CityBus.Game;
+using System.Numerics;
+using CityBus.Game.Content.Layout;
+using CityBus.Platform.Rendering;
 
 /// <summary>
 /// Parks (lawn, paths, a pond, trees, bushes and flower beds), the market square (fountain,

@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace CityBus.Game.Content.Build;
 
-namespace CityBus.Game;
+using System.Numerics;
+using CityBus.Game.Content.Layout;
 
 /// <summary>
 /// Railings along both quays — except the open stretch of the south quay, where only a yellow

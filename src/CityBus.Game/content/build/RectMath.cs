@@ -1,4 +1,6 @@
-namespace CityBus.Game;
+namespace CityBus.Game.Content.Build;
+
+using CityBus.Game.Content.Layout;
 
 /// <summary>Cutting ground rectangles: what is left of one when others are taken out, and clipping to cells.</summary>
 public static class RectMath

@@ -1,7 +1,7 @@
-using System.Numerics;
-using CityBus.Platform;
+namespace CityBus.Game.Content.Build;
 
-namespace CityBus.Game;
+using System.Numerics;
+using CityBus.Game.Content.Layout;
 
 /// <summary>Carriageways, lay-bys, road paint and the raised sidewalks (with their kerb colliders).</summary>
 static class RoadPainter

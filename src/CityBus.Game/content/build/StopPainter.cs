@@ -1,7 +1,8 @@
-using System.Numerics;
-using CityBus.Platform;
+namespace CityBus.Game.Content.Build;
 
-namespace CityBus.Game;
+using System.Numerics;
+using CityBus.Game.Content.Layout;
+using CityBus.Platform.Rendering;
 
 /// <summary>
 /// Bus shelters on the stop plazas (roof, glass back wall and sides, a bench) and the stop's

@@ -1,7 +1,8 @@
-using System.Numerics;
-using CityBus.Platform;
+namespace CityBus.Game.Content.Build;
 
-namespace CityBus.Game;
+using System.Numerics;
+using CityBus.Game.Content.Layout;
+using CityBus.Platform.Rendering;
 
 /// <summary>Flat strips laid along a street that follow its deck over a bridge (asphalt, paint, walkways).</summary>
 public static class StreetSurface

@@ -1,7 +1,8 @@
-using System.Numerics;
-using CityBus.Platform;
+namespace CityBus.Game.Content.Buses;
 
-namespace CityBus.Game;
+using System.Numerics;
+using CityBus.Platform.Rendering;
+using CityBus.Platform.Vehicles;
 
 /// <summary>
 /// An 18 m articulated bus: one long body with the joint's bellows behind the middle axle. Its rear

@@ -1,7 +1,8 @@
-using System.Numerics;
-using CityBus.Platform;
+namespace CityBus.Game.Content.Buses;
 
-namespace CityBus.Game;
+using System.Numerics;
+using CityBus.Platform.Rendering;
+using CityBus.Platform.Vehicles;
 
 /// <summary>
 /// Builds a bus's body from its look and figures: the body in coloured layers (skirt, panels,

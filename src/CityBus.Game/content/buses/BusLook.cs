@@ -1,7 +1,7 @@
-using System.Numerics;
-using CityBus.Platform;
+namespace CityBus.Game.Content.Buses;
 
-namespace CityBus.Game;
+using System.Numerics;
+using CityBus.Platform.Rendering;
 
 /// <summary>
 /// How a bus model looks: its size, livery and the features that set it apart. Lengths in metres

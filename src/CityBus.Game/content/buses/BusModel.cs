@@ -1,7 +1,11 @@
-using System.Numerics;
-using CityBus.Platform;
+namespace CityBus.Game.Content.Buses;
 
-namespace CityBus.Game;
+using System.Numerics;
+using CityBus.Game.Content;
+using CityBus.Game.Route;
+using CityBus.Platform.Rendering;
+using CityBus.Platform.Scenes;
+using CityBus.Platform.Vehicles;
 
 /// <summary>
 /// One bus of the catalogue: its figures, its look, and the prefab that builds it. The model's

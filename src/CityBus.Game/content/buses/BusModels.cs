@@ -1,6 +1,6 @@
-using CityBus.Platform;
+namespace CityBus.Game.Content.Buses;
 
-namespace CityBus.Game;
+using CityBus.Platform.Vehicles;
 
 /// <summary>
 /// The bus catalogue, in the garage's order. The first is "Bus # 1"; the figures the garage compares

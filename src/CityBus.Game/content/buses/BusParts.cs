@@ -1,7 +1,7 @@
-using System.Numerics;
-using CityBus.Platform;
+namespace CityBus.Game.Content.Buses;
 
-namespace CityBus.Game;
+using System.Numerics;
+using CityBus.Platform.Rendering;
 
 /// <summary>
 /// Boxes and cylinders placed in a bus's frame and coloured, merged into one mesh at the end, so a

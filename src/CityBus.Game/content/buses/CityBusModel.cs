@@ -1,7 +1,8 @@
-using System.Numerics;
-using CityBus.Platform;
+namespace CityBus.Game.Content.Buses;
 
-namespace CityBus.Game;
+using System.Numerics;
+using CityBus.Platform.Rendering;
+using CityBus.Platform.Vehicles;
 
 /// <summary>"Bus # 1": the 12 m low-floor city bus everyone starts with. White with a blue band.</summary>
 public static class CityBusModel

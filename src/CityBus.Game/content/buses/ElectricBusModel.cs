@@ -1,7 +1,8 @@
-using System.Numerics;
-using CityBus.Platform;
+namespace CityBus.Game.Content.Buses;
 
-namespace CityBus.Game;
+using System.Numerics;
+using CityBus.Platform.Rendering;
+using CityBus.Platform.Vehicles;
 
 /// <summary>A green electric city bus with battery pods on the roof: strong from standstill, quiet.</summary>
 public static class ElectricBusModel

@@ -1,7 +1,8 @@
-using System.Numerics;
-using CityBus.Platform;
+namespace CityBus.Game.Content.Buses;
 
-namespace CityBus.Game;
+using System.Numerics;
+using CityBus.Platform.Rendering;
+using CityBus.Platform.Vehicles;
 
 /// <summary>A yellow school bus with a bonnet, black rub rails, warning lamps and a stop arm.</summary>
 public static class SchoolBusModel

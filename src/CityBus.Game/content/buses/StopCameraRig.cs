@@ -1,7 +1,9 @@
-using System.Numerics;
-using CityBus.Platform;
+namespace CityBus.Game.Content.Buses;
 
-namespace CityBus.Game;
+using System.Numerics;
+using CityBus.Platform.Animation;
+using CityBus.Platform.Rendering;
+using CityBus.Platform.Scenes;
 
 /// <summary>
 /// The camera that circles a bus at the stop while passengers board: a rig under the bus, turned

@@ -1,4 +1,4 @@
-namespace CityBus.Game;
+namespace CityBus.Game.Content.Buses;
 
 /// <summary>Stretches along a bus's length with gaps cut out (wheel arches, the articulation joint).</summary>
 public static class ZSpans

@@ -1,7 +1,9 @@
-using System.Numerics;
-using CityBus.Platform;
+namespace CityBus.Game.Content.Dev;
 
-namespace CityBus.Game;
+using System.Numerics;
+using CityBus.Game.Content;
+using CityBus.Platform.Rendering;
+using CityBus.Platform.Scenes;
 
 /// <summary>
 /// A scene with just the city, a sun and a camera circling high over it, for looking at the

@@ -1,6 +1,9 @@
-using CityBus.Platform;
+namespace CityBus.Game.Content.Dev;
 
-namespace CityBus.Game;
+using CityBus.Game.Game;
+using CityBus.Platform.Autopilot;
+using CityBus.Platform.Frames;
+using CityBus.Platform.Scenes;
 
 /// <summary>
 /// The demo build's missions: the autopilot drives the bus wherever the guidance points (the start

@@ -1,6 +1,8 @@
-using CityBus.Platform;
+namespace CityBus.Game.Content.Dev;
 
-namespace CityBus.Game;
+using CityBus.Game.Content;
+using CityBus.Game.Game;
+using CityBus.Platform.Scenes;
 
 /// <summary>
 /// The developers' way straight into a mission (a launch option, benchmarks, window tests): the

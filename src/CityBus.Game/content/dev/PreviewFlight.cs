@@ -1,7 +1,8 @@
-using System.Numerics;
-using CityBus.Platform;
+namespace CityBus.Game.Content.Dev;
 
-namespace CityBus.Game;
+using System.Numerics;
+using CityBus.Platform.Frames;
+using CityBus.Platform.Scenes;
 
 /// <summary>Flies its camera in a slow circle round the city, looking down at the middle.</summary>
 public sealed class PreviewFlight : Component

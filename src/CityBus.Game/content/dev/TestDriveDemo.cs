@@ -1,6 +1,10 @@
-using CityBus.Platform;
+namespace CityBus.Game.Content.Dev;
 
-namespace CityBus.Game;
+using CityBus.Game.Content;
+using CityBus.Platform.Autopilot;
+using CityBus.Platform.Frames;
+using CityBus.Platform.NavigationHud;
+using CityBus.Platform.Scenes;
 
 /// <summary>
 /// The demo mode of the test drive: the autopilot drives the player's bus from stop to stop

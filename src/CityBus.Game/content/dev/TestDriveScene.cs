@@ -1,7 +1,14 @@
-using System.Numerics;
-using CityBus.Platform;
+namespace CityBus.Game.Content.Dev;
 
-namespace CityBus.Game;
+using System.Numerics;
+using CityBus.Game.Content.Buses;
+using CityBus.Game.Content;
+using CityBus.Platform.Navigation;
+using CityBus.Platform.NavigationHud;
+using CityBus.Platform.Rendering;
+using CityBus.Platform.Scenes;
+using CityBus.Platform.Traffic;
+using CityBus.Platform.Vehicles;
 
 /// <summary>
 /// A free drive: the city with traffic, the first bus at the first start point, the chase camera,

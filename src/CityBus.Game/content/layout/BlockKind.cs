@@ -1,4 +1,4 @@
-namespace CityBus.Game;
+namespace CityBus.Game.Content.Layout;
 
 /// <summary>What stands on a city block.</summary>
 public enum BlockKind { Buildings, Park, Square, Garage, Quay }

@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace CityBus.Game.Content.Layout;
 
-namespace CityBus.Game;
+using System.Numerics;
 
 /// <summary>
 /// A bus stop: a lay-by cut into the sidewalk on the right of one direction of a street, the

@@ -1,4 +1,4 @@
-namespace CityBus.Game;
+namespace CityBus.Game.Content.Layout;
 
 /// <summary>
 /// The land between streets. <see cref="Plot"/> is what lies behind the sidewalks; a side with

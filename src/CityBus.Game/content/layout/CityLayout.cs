@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace CityBus.Game.Content.Layout;
 
-namespace CityBus.Game;
+using System.Numerics;
 
 /// <summary>
 /// The plan of the city as plain data: a street grid of about a square kilometre centred on

@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace CityBus.Game.Content.Layout;
 
-namespace CityBus.Game;
+using System.Numerics;
 
 /// <summary>Where a north–south and an east–west street cross, and which of its four arms exist.</summary>
 public sealed class JunctionSite(Street northSouth, Street eastWest)

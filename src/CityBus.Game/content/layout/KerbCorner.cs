@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace CityBus.Game.Content.Layout;
 
-namespace CityBus.Game;
+using System.Numerics;
 
 /// <summary>
 /// A rounded street corner: the kerb curves on a quarter circle of <see cref="Radius"/> round

@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace CityBus.Game.Content.Layout;
 
-namespace CityBus.Game;
+using System.Numerics;
 
 /// <summary>An axis-aligned rectangle on the ground (x, z), for plots, road surfaces and zones.</summary>
 public readonly record struct Rect2(float MinX, float MinZ, float MaxX, float MaxZ)

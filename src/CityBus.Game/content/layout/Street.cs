@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace CityBus.Game.Content.Layout;
 
-namespace CityBus.Game;
+using System.Numerics;
 
 /// <summary>
 /// A straight two-way street: one lane each way, driven on the right. Positions along it are

@@ -1,7 +1,7 @@
-using System.Numerics;
-using CityBus.Platform;
+namespace CityBus.Game.Content.People;
 
-namespace CityBus.Game;
+using System.Numerics;
+using CityBus.Platform.Animation;
 
 /// <summary>
 /// The five states of a passenger's animator, all looping: three ways of standing and waiting

@@ -1,7 +1,10 @@
-using System.Numerics;
-using CityBus.Platform;
+namespace CityBus.Game.Content.People;
 
-namespace CityBus.Game;
+using System.Numerics;
+using CityBus.Game.Route;
+using CityBus.Platform.Animation;
+using CityBus.Platform.Rendering;
+using CityBus.Platform.Scenes;
 
 /// <summary>
 /// Builds one passenger: a figure of five pieces (body with head, two arms, two legs) on an

@@ -1,6 +1,6 @@
-using CityBus.Platform;
+namespace CityBus.Game.Content.People;
 
-namespace CityBus.Game;
+using CityBus.Platform.Rendering;
 
 /// <summary>How one passenger figure is dressed: clothes, skin, hair and a few extras, and how tall it stands.</summary>
 public sealed record PassengerLook(Color Shirt, Color Trousers, Color Skin, Color Hair, Color Shoes, float Height,

@@ -1,7 +1,7 @@
-using System.Numerics;
-using CityBus.Platform;
+namespace CityBus.Game.Content.People;
 
-namespace CityBus.Game;
+using System.Numerics;
+using CityBus.Platform.Rendering;
 
 /// <summary>
 /// The low-poly pieces of a passenger, each a few boxes (and a ball for the head) merged into one

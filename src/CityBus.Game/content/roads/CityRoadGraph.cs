@@ -1,7 +1,8 @@
-using System.Numerics;
-using CityBus.Platform;
+namespace CityBus.Game.Content.Roads;
 
-namespace CityBus.Game;
+using System.Numerics;
+using CityBus.Game.Content.Layout;
+using CityBus.Platform.Navigation;
 
 /// <summary>
 /// Builds the road graph of a <see cref="CityLayout"/>: one lane each way on the right, turns

@@ -1,7 +1,9 @@
-using System.Numerics;
-using CityBus.Platform;
+namespace CityBus.Game.Content.Stops;
 
-namespace CityBus.Game;
+using System.Numerics;
+using CityBus.Game.Route;
+using CityBus.Platform.Rendering;
+using CityBus.Platform.Scenes;
 
 /// <summary>
 /// The marker over a bay: two crossed strips of yellow chevrons hovering above where the bus

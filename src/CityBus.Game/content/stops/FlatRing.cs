@@ -1,7 +1,7 @@
-using System.Numerics;
-using CityBus.Platform;
+namespace CityBus.Game.Content.Stops;
 
-namespace CityBus.Game;
+using System.Numerics;
+using CityBus.Platform.Rendering;
 
 /// <summary>A flat ring in the XZ plane facing up, between <c>inner</c> and <c>outer</c> of a unit radius (scale it to size).</summary>
 public static class FlatRing

@@ -1,6 +1,7 @@
-using CityBus.Platform;
+namespace CityBus.Game.Content.Stops;
 
-namespace CityBus.Game;
+using CityBus.Game.Game;
+using CityBus.Platform.Scenes;
 
 /// <summary>
 /// Puts the start stop's sparkle on the bay of the mission's start point when the mission begins;

@@ -1,7 +1,9 @@
-using System.Numerics;
-using CityBus.Platform;
+namespace CityBus.Game.Content.Stops;
 
-namespace CityBus.Game;
+using System.Numerics;
+using CityBus.Platform.Animation;
+using CityBus.Platform.Rendering;
+using CityBus.Platform.Scenes;
 
 /// <summary>
 /// The start stop's sparkle: a ring pulsing on the bay and sparks rising round it, all animated by

@@ -1,7 +1,11 @@
-using System.Numerics;
-using CityBus.Platform;
+namespace CityBus.Game.Content.Stops;
 
-namespace CityBus.Game;
+using System.Numerics;
+using CityBus.Game.Content.Layout;
+using CityBus.Game.Content.People;
+using CityBus.Game.Content;
+using CityBus.Game.Route;
+using CityBus.Platform.Scenes;
 
 /// <summary>
 /// What a stop's group holds for a mission besides its bay: the two sensors' parking checks, the

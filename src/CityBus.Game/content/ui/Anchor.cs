@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace CityBus.Game.Content.Ui;
 
-namespace CityBus.Game;
+using System.Numerics;
 
 /// <summary>Anchor points of a parent rect: fractions across and down.</summary>
 public static class Anchor

@@ -1,7 +1,9 @@
-using System.Numerics;
-using CityBus.Platform;
+namespace CityBus.Game.Content.Ui;
 
-namespace CityBus.Game;
+using System.Numerics;
+using CityBus.Game.Game;
+using CityBus.Platform.Services;
+using CityBus.Platform.UI;
 
 /// <summary>ExitPanel: leave the game, or stay. The exit button opens it; Leave closes the application.</summary>
 public static class ExitScreen

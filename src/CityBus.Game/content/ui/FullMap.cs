@@ -1,7 +1,13 @@
-using System.Numerics;
-using CityBus.Platform;
+namespace CityBus.Game.Content.Ui;
 
-namespace CityBus.Game;
+using System.Numerics;
+using CityBus.Game.Content.Stops;
+using CityBus.Game.Content;
+using CityBus.Game.Game;
+using CityBus.Platform.NavigationHud;
+using CityBus.Platform.Rendering;
+using CityBus.Platform.Scenes;
+using CityBus.Platform.UI;
 
 /// <summary>
 /// The full map: a camera high over the whole city seeing the map layer, and a screen that shows it

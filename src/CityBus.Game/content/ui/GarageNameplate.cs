@@ -1,6 +1,8 @@
-using CityBus.Platform;
+namespace CityBus.Game.Content.Ui;
 
-namespace CityBus.Game;
+using CityBus.Game.Game;
+using CityBus.Platform.Scenes;
+using CityBus.Platform.UI;
 
 /// <summary>Keeps the garage's nameplate on the selected bus: its name and kind, changed only when the selection changes.</summary>
 public sealed class GarageNameplate : Component

@@ -1,7 +1,8 @@
-using System.Numerics;
-using CityBus.Platform;
+namespace CityBus.Game.Content.Ui;
 
-namespace CityBus.Game;
+using System.Numerics;
+using CityBus.Game.Game;
+using CityBus.Platform.UI;
 
 /// <summary>
 /// GaragePanel: over the turntable, the shown bus's name and kind, arrows to browse, and the

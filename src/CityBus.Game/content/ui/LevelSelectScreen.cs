@@ -1,8 +1,11 @@
+namespace CityBus.Game.Content.Ui;
+
 using System.Globalization;
 using System.Numerics;
-using CityBus.Platform;
-
-namespace CityBus.Game;
+using CityBus.Game.Game;
+using CityBus.Platform.Rendering;
+using CityBus.Platform.Scenes;
+using CityBus.Platform.UI;
 
 /// <summary>LevelSelectionPanel: one card per mission — its number, from where to where, and its time — the chosen one lit.</summary>
 public static class LevelSelectScreen

@@ -1,6 +1,9 @@
-using CityBus.Platform;
+namespace CityBus.Game.Content.Ui;
 
-namespace CityBus.Game;
+using CityBus.Game.Game;
+using CityBus.Platform.Frames;
+using CityBus.Platform.Input;
+using CityBus.Platform.Scenes;
 
 /// <summary>
 /// The keyboard on the game's screens: Esc pauses a mission or goes back, Enter takes the obvious

@@ -1,7 +1,8 @@
-using System.Numerics;
-using CityBus.Platform;
+namespace CityBus.Game.Content.Ui;
 
-namespace CityBus.Game;
+using System.Numerics;
+using CityBus.Game.Game;
+using CityBus.Platform.UI;
 
 /// <summary>PausePanel: resume, restart, home and settings over the stopped game; a row below for the maker's other games.</summary>
 public static class PauseScreen

@@ -1,7 +1,8 @@
-using System.Numerics;
-using CityBus.Platform;
+namespace CityBus.Game.Content.Ui;
 
-namespace CityBus.Game;
+using System.Numerics;
+using CityBus.Game.Game;
+using CityBus.Platform.UI;
 
 /// <summary>RefuelPanel: the tank ran dry and has been filled again; drive on, or watch a video first.</summary>
 public static class RefuelScreen

@@ -1,7 +1,8 @@
-using System.Numerics;
-using CityBus.Platform;
+namespace CityBus.Game.Content.Ui;
 
-namespace CityBus.Game;
+using System.Numerics;
+using CityBus.Game.Game;
+using CityBus.Platform.UI;
 
 /// <summary>LevelCompletePanel and LevelFailedPanel: the mission's result, the cash paid, and the ways on.</summary>
 public static class ResultScreens

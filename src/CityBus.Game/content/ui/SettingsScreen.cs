@@ -1,7 +1,9 @@
-using System.Numerics;
-using CityBus.Platform;
+namespace CityBus.Game.Content.Ui;
 
-namespace CityBus.Game;
+using System.Numerics;
+using CityBus.Game.Game;
+using CityBus.Platform.Scenes;
+using CityBus.Platform.UI;
 
 /// <summary>SettingPanel: music and sound on or off, and four graphics levels; the active choice of each row is lit.</summary>
 public static class SettingsScreen

@@ -1,7 +1,10 @@
-using System.Numerics;
-using CityBus.Platform;
+namespace CityBus.Game.Content.Ui;
 
-namespace CityBus.Game;
+using System.Numerics;
+using CityBus.Game.Game;
+using CityBus.Platform.Rendering;
+using CityBus.Platform.Scenes;
+using CityBus.Platform.UI;
 
 /// <summary>
 /// TopandBottomBarPanel: the frame of the menus. The top bar has the back button, the logo, cash

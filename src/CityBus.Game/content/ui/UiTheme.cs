@@ -1,6 +1,6 @@
-using CityBus.Platform;
+namespace CityBus.Game.Content.Ui;
 
-namespace CityBus.Game;
+using CityBus.Platform.Rendering;
 
 /// <summary>The one look of every screen: colours, type sizes, spacing and corner radii (reference units of a 1280×720 canvas).</summary>
 public static class UiTheme

@@ -1,4 +1,4 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Ads.AdMob;
 
 /// <summary>Why an AdMob ad could not be shown.</summary>
 public sealed class AdErrorEventArgs : EventArgs

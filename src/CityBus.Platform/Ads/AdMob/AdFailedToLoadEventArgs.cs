@@ -1,4 +1,4 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Ads.AdMob;
 
 /// <summary>Why an AdMob load failed ("No fill.", "Invalid unit id: it is empty.").</summary>
 public sealed class AdFailedToLoadEventArgs : EventArgs

@@ -1,4 +1,4 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Ads.AdMob;
 
 /// <summary>AdMob's published test ids: they always serve test ads.</summary>
 public static class AdMobTestIds

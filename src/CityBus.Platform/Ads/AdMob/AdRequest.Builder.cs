@@ -1,4 +1,4 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Ads.AdMob;
 
 public sealed partial class AdRequest
 {

@@ -1,4 +1,4 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Ads.AdMob;
 
 /// <summary>One ad request: the extras sent with it ("npa" = "1" asks for non-personalised ads). Made with <see cref="Builder"/>.</summary>
 public sealed partial class AdRequest

@@ -1,4 +1,4 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Ads.AdMob;
 
 /// <summary>A banner's size in density-independent units (reference units of the ad overlay).</summary>
 public readonly record struct AdSize(int Width, int Height)

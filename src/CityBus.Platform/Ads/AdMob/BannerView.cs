@@ -1,4 +1,8 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Ads.AdMob;
+
+using CityBus.Platform.Ads;
+using CityBus.Platform.Frames;
+using CityBus.Platform.Scenes;
 
 /// <summary>
 /// An AdMob banner: a labelled test strip of <see cref="Size"/> at <see cref="Position"/> on the

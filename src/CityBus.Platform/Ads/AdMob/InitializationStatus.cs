@@ -1,4 +1,4 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Ads.AdMob;
 
 /// <summary>What AdMob's initialisation reports.</summary>
 public sealed class InitializationStatus

@@ -1,4 +1,8 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Ads.AdMob;
+
+using CityBus.Platform.Ads.TestAds;
+using CityBus.Platform.Ads;
+using CityBus.Platform.Frames;
 
 /// <summary>
 /// An AdMob full-window ad for one unit id. Load it, wait for <see cref="OnAdLoaded"/> (or poll

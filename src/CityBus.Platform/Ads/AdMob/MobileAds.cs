@@ -1,4 +1,6 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Ads.AdMob;
+
+using CityBus.Platform.Frames;
 
 /// <summary>The AdMob SDK's entry point. Loads work before initialisation has finished, as on a phone.</summary>
 public static class MobileAds

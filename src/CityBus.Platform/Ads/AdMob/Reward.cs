@@ -1,4 +1,4 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Ads.AdMob;
 
 /// <summary>What a rewarded ad grants when watched through; the game decides what it means.</summary>
 public sealed class Reward : EventArgs

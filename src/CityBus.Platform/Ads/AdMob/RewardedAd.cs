@@ -1,4 +1,8 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Ads.AdMob;
+
+using CityBus.Platform.Ads.TestAds;
+using CityBus.Platform.Ads;
+using CityBus.Platform.Frames;
 
 /// <summary>
 /// An AdMob rewarded video for one unit id. Shown, it is a labelled test video with a countdown:

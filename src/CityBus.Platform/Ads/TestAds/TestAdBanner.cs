@@ -1,6 +1,9 @@
-using System.Numerics;
+namespace CityBus.Platform.Ads.TestAds;
 
-namespace CityBus.Platform;
+using System.Numerics;
+using CityBus.Platform.Ads.AdMob;
+using CityBus.Platform.Scenes;
+using CityBus.Platform.UI;
 
 /// <summary>The strip a test banner shows: its size at its position, labelled, with the unit id shortened. It takes the clicks on it.</summary>
 internal static class TestAdBanner

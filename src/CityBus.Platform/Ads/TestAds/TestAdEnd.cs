@@ -1,4 +1,4 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Ads.TestAds;
 
 /// <summary>How a full-window test ad left the screen.</summary>
 internal enum TestAdEnd

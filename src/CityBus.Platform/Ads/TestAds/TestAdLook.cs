@@ -1,6 +1,9 @@
-using System.Numerics;
+namespace CityBus.Platform.Ads.TestAds;
 
-namespace CityBus.Platform;
+using System.Numerics;
+using CityBus.Platform.Rendering;
+using CityBus.Platform.Scenes;
+using CityBus.Platform.UI;
 
 /// <summary>The look the test ads share: dark translucent panels, white text, one accent colour.</summary>
 internal static class TestAdLook

@@ -1,6 +1,9 @@
-using System.Numerics;
+namespace CityBus.Platform.Ads.TestAds;
 
-namespace CityBus.Platform;
+using System.Numerics;
+using CityBus.Platform.Frames;
+using CityBus.Platform.Scenes;
+using CityBus.Platform.UI;
 
 /// <summary>
 /// A full-window test ad on the ad overlay: a shade over the whole window that takes every click

@@ -1,4 +1,4 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Ads.TestAds;
 
 /// <summary>What a full-window test ad shows and whom it tells. Callbacks run on the game thread.</summary>
 internal sealed class TestAdScreenSetup

@@ -1,4 +1,4 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Ads.Video;
 
 /// <summary>Told how the video ad network's initialisation went; called on the ad network thread.</summary>
 public interface IVideoAdsInitializationListener

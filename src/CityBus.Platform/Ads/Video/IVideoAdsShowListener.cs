@@ -1,4 +1,4 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Ads.Video;
 
 /// <summary>Told what happens to a show: failure, or start, clicks and how it ended. Called on the ad network thread.</summary>
 public interface IVideoAdsShowListener

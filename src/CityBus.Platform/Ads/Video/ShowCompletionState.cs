@@ -1,4 +1,4 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Ads.Video;
 
 /// <summary>How a video ad network show ended.</summary>
 public enum ShowCompletionState

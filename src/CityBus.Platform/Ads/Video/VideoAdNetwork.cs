@@ -1,4 +1,7 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Ads.Video;
+
+using CityBus.Platform.Ads.TestAds;
+using CityBus.Platform.Ads;
 
 /// <summary>
 /// The video ad network's state in one engine. Loads asked for while it initialises wait for it;

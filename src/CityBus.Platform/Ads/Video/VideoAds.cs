@@ -1,4 +1,6 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Ads.Video;
+
+using CityBus.Platform.Frames;
 
 /// <summary>The video ad network's SDK: initialise once, load placements, show a loaded one. Listeners are called on the ad network thread.</summary>
 public static class VideoAds

@@ -1,4 +1,4 @@
-namespace CityBus.Platform;
+namespace CityBus.Platform.Ads.Video;
 
 public enum VideoAdsInitializationError
 {

@@ -1,0 +1,70 @@
+namespace CityBus.Platform.Services;
+
+using CityBus.Platform.Frames;
+
+/// <summary>
+/// The application itself, for the game: its identifier, its folders, opening an address in the
+/// browser and quitting. Opening is guarded (<see cref="WebAddress"/>): addresses reach the OS
+/// only as plain http(s), so a feed cannot make the game launch files or scripts.
+/// </summary>
+public sealed class AppServices
+{
+    /// <summary>The store identifier the game was published under.</summary>
+    public const string AppIdentifier = "com.Tollivex.Skelvane";
+
+    readonly Engine _engine;
+    PersistentFolder? _persistent;
+    string _promoFeedAddress = "";
+
+    internal AppServices(Engine engine) => _engine = engine;
+
+    public string Identifier => AppIdentifier;
+
+    /// <summary>The promo image cache folder; its files are cleaned wholesale, so nothing else is kept there.</summary>
+    public string PersistentDataPath => _engine.Folders.PersistentDataPath;
+
+    /// <summary>The files of <see cref="PersistentDataPath"/>, and only those.</summary>
+    public PersistentFolder Persistent => _persistent ??= new PersistentFolder(PersistentDataPath);
+
+    /// <summary>
+    /// The address of the cross-promotion feed the game's scenes are given. The host sets it before
+    /// the first scene (the desktop: its own promo server, or <c>--promo URL</c>). Empty when no
+    /// host set one: the feed request then fails at once and the banners stay off.
+    /// </summary>
+    public string PromoFeedAddress { get => _promoFeedAddress; set => _promoFeedAddress = value ?? ""; }
+
+    /// <summary>The local date and time (the promo cache ages its files by it).</summary>
+    public DateTime LocalNow => DateTime.Now;
+
+    /// <summary>The operating system the game runs on: "Linux", "macOS", "Windows" or "Other".</summary>
+    public string Platform =>
+        OperatingSystem.IsLinux() ? "Linux" :
+        OperatingSystem.IsMacOS() ? "macOS" :
+        OperatingSystem.IsWindows() ? "Windows" : "Other";
+
+    /// <summary>
+    /// Opens an http(s) address in the browser (a store page, a banner's link). Anything else is
+    /// refused with a warning in the log. True when it was handed to the OS.
+    /// </summary>
+    public bool OpenUrl(string url)
+    {
+        if (!WebAddress.IsSafeToOpen(url, out string reason))
+        {
+            _engine.Log.Warning($"OpenUrl refused: {reason}: {WebAddress.ForLog(url)}");
+            return false;
+        }
+        try
+        {
+            _engine.Backend.LaunchUrl(url);
+            return true;
+        }
+        catch (Exception e)
+        {
+            _engine.Log.Error($"OpenUrl failed for {WebAddress.ForLog(url)}: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>Asks the host to stop after this frame.</summary>
+    public void Quit() => _engine.Quit();
+}
