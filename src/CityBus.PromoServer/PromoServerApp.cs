@@ -2,7 +2,6 @@ namespace CityBus.PromoServer;
 
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
-using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.Extensions.Logging.Console;
 using Prometheus;
 using CityBus.PromoServer.Catalogue;
@@ -34,20 +33,8 @@ public static class PromoServerApp
             // inside the game: only the settings given here, whatever the player's environment or folder holds
             builder.Configuration.Sources.Clear();
             builder.Configuration.AddCommandLine(args);
-            builder.Logging.ClearProviders();
-            builder.Logging.AddProvider(new EmbeddedLog(embeddedLog));
-            builder.Logging.AddFilter((category, level) =>
-                category != null && category.StartsWith(ServerLog.Category, StringComparison.Ordinal) ? level >= LogLevel.Information && category != RequestLog.Category : level >= LogLevel.Warning);
         }
-        else
-        {
-            // the console's format is a setting too (appsettings.json gives one JSON object a line)
-            builder.Logging.AddConsole();
-            builder.Services.Configure<ConsoleLoggerOptions>(builder.Configuration.GetSection("Logging:Console"));
-        }
-        // the reason a start failed is said once, in one line, by the caller: not again as a logged stack trace
-        builder.Logging.AddFilter("Microsoft.Extensions.Hosting.Internal.Host", LogLevel.None);
-
+        ConfigureLogging(builder, embeddedLog);
         if (ListenAddresses.Problem(builder.Configuration) is { } where) throw new StartupException(where);
         if (ListenAddresses.NoneGiven(builder.Configuration)) builder.WebHost.UseUrls(ListenAddresses.Default);
         PromoServerOptions options;
@@ -66,28 +53,7 @@ public static class PromoServerApp
         ClientRateLimit.Add(builder.Services, options.RateLimit);
 
         var app = builder.Build();
-        var (proxies, networks) = options.Trusted();
-        bool trustsProxies = proxies.Count + networks.Count > 0;
-        if (trustsProxies)
-        {
-            // a client's own X-Original-* header must not pass for the middleware's record of what a trusted proxy forwarded
-            app.Use((context, next) =>
-            {
-                foreach (var name in new[] { PictureBase.OriginalHostHeader, "X-Original-Proto", "X-Original-For", "X-Original-Prefix" })
-                    context.Request.Headers.Remove(name);
-                return next(context);
-            });
-            var forwarded = new ForwardedHeadersOptions
-            {
-                ForwardedHeaders = ForwardedHeaders.XForwardedFor | ForwardedHeaders.XForwardedProto | ForwardedHeaders.XForwardedHost | ForwardedHeaders.XForwardedPrefix,
-                ForwardLimit = null,
-            };
-            forwarded.KnownProxies.Clear();
-            forwarded.KnownIPNetworks.Clear();
-            foreach (var proxy in proxies) forwarded.KnownProxies.Add(proxy);
-            foreach (var network in networks) forwarded.KnownIPNetworks.Add(network);
-            app.UseForwardedHeaders(forwarded);
-        }
+        bool trustsProxies = TrustedProxies.Use(app, options);
         app.UseRouting();
         RequestLog.Use(app, catalogue);
         app.UseHttpMetrics(http =>
@@ -109,6 +75,30 @@ public static class PromoServerApp
         });
         app.Lifetime.ApplicationStopping.Register(() => ServerLog.Stopping(logger, options.ShutdownSeconds));
         return app;
+    }
+
+    /// <summary>
+    /// Standalone, the console in the format the settings give (appsettings.json: one JSON object a
+    /// line); embedded, the server's own lines and the framework's warnings to the host's log.
+    /// </summary>
+    static void ConfigureLogging(WebApplicationBuilder builder, Action<LogLevel, string>? embeddedLog)
+    {
+        if (embeddedLog != null)
+        {
+            builder.Logging.ClearProviders();
+            builder.Logging.AddProvider(new EmbeddedLog(embeddedLog));
+            builder.Logging.AddFilter((category, level) =>
+                category != null && category.StartsWith(ServerLog.Category, StringComparison.Ordinal)
+                    ? level >= LogLevel.Information && category != RequestLog.Category
+                    : level >= LogLevel.Warning);
+        }
+        else
+        {
+            builder.Logging.AddConsole();
+            builder.Services.Configure<ConsoleLoggerOptions>(builder.Configuration.GetSection("Logging:Console"));
+        }
+        // the reason a start failed is said once, in one line, by the caller: not again as a logged stack trace
+        builder.Logging.AddFilter("Microsoft.Extensions.Hosting.Internal.Host", LogLevel.None);
     }
 
     /// <summary>What the server was told to listen on, for a message about it.</summary>
