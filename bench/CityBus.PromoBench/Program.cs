@@ -13,5 +13,5 @@ for (int i = 0; i < args.Length - 1; i++)
 bool all = !args.Contains("server") && !args.Contains("proxy") && !args.Contains("frames");
 Console.WriteLine($"City Bus promo benchmarks (Release, {Environment.ProcessorCount} cores)");
 if (all || args.Contains("server")) await ServerLoad.RunAsync(TimeSpan.FromSeconds(seconds), clients);
-if (all || args.Contains("proxy")) await ProxyLoad.RunAsync(TimeSpan.FromSeconds(seconds), clients);
+if ((all || args.Contains("proxy")) && !OperatingSystem.IsWindows()) await ProxyLoad.RunAsync(TimeSpan.FromSeconds(seconds), clients);
 if (all || args.Contains("frames")) await FrameCost.RunAsync();

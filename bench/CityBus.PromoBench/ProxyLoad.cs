@@ -1,12 +1,14 @@
 namespace CityBus.PromoBench;
 
-using CityBus.PromoServer.Tests.Support;
+using System.Runtime.Versioning;
+using CityBus.Testing;
 
 /// <summary>
 /// The promo server as a studio runs it: three server processes (the built server, logging every
 /// request as shipped) behind nginx on loopback, loaded through the proxy. The rate limit is off,
 /// as the load comes from one address.
 /// </summary>
+[UnsupportedOSPlatform("windows")]
 static class ProxyLoad
 {
     public static async Task RunAsync(TimeSpan duration, int clients)

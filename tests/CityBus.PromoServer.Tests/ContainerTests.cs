@@ -19,8 +19,8 @@ public sealed class ContainerTests
     {
         using var catalogue = new TestCatalogue();
         catalogue.Add(TestCatalogue.Game("mountedgame", "Mounted Game"));
-        Files.MakeReadOnly(catalogue.Folder);
-        Files.MakeReadOnly(PublishedServer.Folder);
+        FileModes.MakeReadOnly(catalogue.Folder);
+        FileModes.MakeReadOnly(PublishedServer.Folder);
         var before = Directory.GetFileSystemEntries(PublishedServer.Folder, "*", SearchOption.AllDirectories).Order().ToArray();
 
         using var server = await StartOnFreePort(catalogue.Folder);

@@ -28,7 +28,8 @@ static class PublishedServer
     static string Publish()
     {
         string configuration = AppContext.BaseDirectory.Contains($"{Path.DirectorySeparatorChar}Release{Path.DirectorySeparatorChar}") ? "Release" : "Debug";
-        string output = Path.Combine(Path.GetTempPath(), "citybus-promo-published-" + Guid.NewGuid().ToString("N"));
+        var folder = new TempFolder("promo-published");
+        string output = folder.Path;
         string project = Path.Combine(RepositoryRoot, "src", "CityBus.PromoServer", "CityBus.PromoServer.csproj");
         var start = new ProcessStartInfo(ServerProcess.Dotnet, ["publish", project, "--no-build", "--no-restore", "-c", configuration, "-o", output, "-nologo", "-v", "q"])
         {
@@ -48,8 +49,12 @@ static class PublishedServer
         publish.WaitForExit();
         if (publish.ExitCode != 0 || !File.Exists(Path.Combine(output, "CityBus.PromoServer.dll")))
             throw new InvalidOperationException($"dotnet publish of the promo server failed ({publish.ExitCode}):\n{stdout.Result}\n{stderr.Result}");
-        Files.OpenToEveryone(output);
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => Files.Delete(output);
+        FileModes.OpenToEveryone(output);
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            FileModes.MakeWritable(output);
+            folder.Dispose();
+        };
         return output;
     }
 }

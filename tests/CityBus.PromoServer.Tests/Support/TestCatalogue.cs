@@ -5,14 +5,16 @@ using System.Text.Json.Nodes;
 /// <summary>A copy of the shipped catalogue in a folder of its own, edited as a maker would: the file rewritten whole and renamed into place.</summary>
 sealed class TestCatalogue : IDisposable
 {
-    public string Folder { get; } = Files.NewFolder("catalogue");
+    readonly TempFolder _folder = new("promo-catalogue");
+
+    public string Folder => _folder.Path;
 
     public string File => Path.Combine(Folder, "catalogue.json");
 
     public TestCatalogue()
     {
         System.IO.File.Copy(Path.Combine(PromoCatalogue.Folder, "catalogue.json"), File);
-        Files.OpenToEveryone(Folder);
+        FileModes.OpenToEveryone(Folder);
     }
 
     public string Text => System.IO.File.ReadAllText(File);
@@ -48,5 +50,9 @@ sealed class TestCatalogue : IDisposable
         Write(catalogue);
     }
 
-    public void Dispose() => Files.Delete(Folder);
+    public void Dispose()
+    {
+        FileModes.MakeWritable(Folder);
+        _folder.Dispose();
+    }
 }

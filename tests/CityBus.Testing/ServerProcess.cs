@@ -1,4 +1,4 @@
-namespace CityBus.PromoServer.Tests.Support;
+namespace CityBus.Testing;
 
 using System.Collections.Concurrent;
 using System.Diagnostics;
@@ -9,7 +9,7 @@ using System.Text.RegularExpressions;
 /// A promo server in a process of its own: its output read as it comes, the address
 /// it says it listens on, a polite stop (SIGTERM) and a certain end (killed when disposed).
 /// </summary>
-sealed partial class ServerProcess : IDisposable
+public sealed partial class ServerProcess : IDisposable
 {
     /// <summary>The environment a developer's or CI's shell might carry that would change where or how the server runs.</summary>
     static readonly string[] Inherited = ["ASPNETCORE_URLS", "ASPNETCORE_HTTP_PORTS", "ASPNETCORE_HTTPS_PORTS", "DOTNET_URLS", "URLS", "HTTP_PORTS",

@@ -1,8 +1,9 @@
-namespace CityBus.PromoServer.Tests.Support;
+namespace CityBus.Testing;
 
 using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
+using System.Runtime.Versioning;
 
 /// <summary>
 /// A real nginx (Debian's package) on a free port of 127.0.0.1, balancing over the given server
@@ -10,10 +11,11 @@ using System.Net.Sockets;
 /// retries a request on the next instance when one is down or closes mid-answer, and names the
 /// instance that answered in an "X-Upstream" header.
 /// </summary>
-sealed class Nginx : IDisposable
+[UnsupportedOSPlatform("windows")]
+public sealed class Nginx : IDisposable
 {
     readonly Process _process;
-    readonly string _folder;
+    readonly TempFolder _folder;
 
     public int Port { get; }
     public string Address => $"http://127.0.0.1:{Port}";
@@ -21,22 +23,22 @@ sealed class Nginx : IDisposable
     /// <summary>The nginx binary, or null where the package is not installed.</summary>
     public static string? Binary { get; } = new[] { "/usr/sbin/nginx", "/usr/local/sbin/nginx", "/usr/bin/nginx" }.FirstOrDefault(File.Exists);
 
-    Nginx(Process process, string folder, int port) => (_process, _folder, Port) = (process, folder, port);
+    Nginx(Process process, TempFolder folder, int port) => (_process, _folder, Port) = (process, folder, port);
 
     public static async Task<Nginx> StartAsync(IReadOnlyList<int> upstreams, int workers = 2)
     {
-        string folder = Files.NewFolder("nginx");
+        var folder = new TempFolder("nginx");
         foreach (var temp in new[] { "body", "proxy", "fastcgi", "uwsgi", "scgi" })
         {
-            Directory.CreateDirectory(Path.Combine(folder, temp));
-            File.SetUnixFileMode(Path.Combine(folder, temp), (UnixFileMode)0x1FF);   // the workers may run as another user
+            Directory.CreateDirectory(folder[temp]);
+            File.SetUnixFileMode(folder[temp], (UnixFileMode)0x1FF);   // the workers may run as another user
         }
-        Files.OpenToEveryone(folder);
+        FileModes.OpenToEveryone(folder);
         for (int attempt = 1; ; attempt++)
         {
             int port = FreePort.Pick();
-            File.WriteAllText(Path.Combine(folder, "nginx.conf"), Config(folder, port, upstreams, workers));
-            var start = new ProcessStartInfo(Binary ?? "nginx", ["-p", folder, "-c", Path.Combine(folder, "nginx.conf"), "-e", Path.Combine(folder, "error.log")])
+            File.WriteAllText(folder["nginx.conf"], Config(folder, port, upstreams, workers));
+            var start = new ProcessStartInfo(Binary ?? "nginx", ["-p", folder, "-c", folder["nginx.conf"], "-e", folder["error.log"]])
             {
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
@@ -48,13 +50,13 @@ sealed class Nginx : IDisposable
             nginx.Dispose(keepFolder: true);
             if (attempt == 3 || !log.Contains("Address already in use", StringComparison.Ordinal))
             {
-                Files.Delete(folder);
+                folder.Dispose();
                 throw new InvalidOperationException("nginx did not start:\n" + log);
             }
         }
     }
 
-    public string ErrorLog => File.Exists(Path.Combine(_folder, "error.log")) ? File.ReadAllText(Path.Combine(_folder, "error.log")) : "";
+    public string ErrorLog => File.Exists(_folder["error.log"]) ? File.ReadAllText(_folder["error.log"]) : "";
 
     async Task<bool> AnswersAsync(TimeSpan wait)
     {
@@ -123,6 +125,6 @@ sealed class Nginx : IDisposable
         }
         catch (InvalidOperationException) { }
         _process.Dispose();
-        if (!keepFolder) Files.Delete(_folder);
+        if (!keepFolder) _folder.Dispose();
     }
 }

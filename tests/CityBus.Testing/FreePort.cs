@@ -1,9 +1,9 @@
-namespace CityBus.PromoServer.Tests.Support;
+namespace CityBus.Testing;
 
 using System.Net;
 using System.Net.Sockets;
 
-static class FreePort
+public static class FreePort
 {
     /// <summary>A port the system just gave out as free on every interface (IPv4 and IPv6); a server told to use it should still retry if it is taken meanwhile.</summary>
     public static int Pick()
