@@ -29,7 +29,7 @@ public sealed class ContainerTests
 
         // every interface: 127.0.0.2 reaches only a server bound to all of them, and IPv6 too
         var hosts = new List<string> { "127.0.0.1", "127.0.0.2" };
-        if (Socket.OSSupportsIPv6) hosts.Add("[::1]");
+        if (HasIPv6Loopback()) hosts.Add("[::1]");
         foreach (var host in hosts)
         {
             string feed = await http.GetStringAsync($"http://{host}:{port}/ad/1.json");
@@ -55,6 +55,18 @@ public sealed class ContainerTests
 
         server.Terminate();
         Assert.Equal(0, await server.ExitAsync(TimeSpan.FromSeconds(15)));
+    }
+
+    static bool HasIPv6Loopback()
+    {
+        if (!Socket.OSSupportsIPv6) return false;
+        try
+        {
+            using var probe = new Socket(AddressFamily.InterNetworkV6, SocketType.Stream, ProtocolType.Tcp);
+            probe.Bind(new IPEndPoint(IPAddress.IPv6Loopback, 0));
+            return true;
+        }
+        catch (SocketException) { return false; }
     }
 
     /// <summary>A port the system gave out as free is given as the image gives it; taken meanwhile by another program, a new one is tried.</summary>
