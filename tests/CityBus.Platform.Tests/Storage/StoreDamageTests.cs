@@ -104,6 +104,46 @@ public sealed class StoreDamageTests : IDisposable
     }
 
     [Fact]
+    public void Each_damaged_start_keeps_its_file_aside_and_only_the_oldest_of_four_goes()
+    {
+        var store = _folder.Open();
+        for (int start = 1; start <= 4; start++)
+        {
+            store.SetInt("Coins", start * 10);
+            store.Save();
+            store.SetInt("Coins", start);
+            store.Save();
+            File.WriteAllText(store.Path, $"damage {start}");
+            store = _folder.Open();
+        }
+        Assert.Equal("damage 4", File.ReadAllText(store.DamagedPath));
+        Assert.Equal("damage 3", File.ReadAllText(store.DamagedPath + ".1"));
+        Assert.Equal("damage 2", File.ReadAllText(store.DamagedPath + ".2"));
+        Assert.Equal(3, Directory.GetFiles(_folder.Root, "*.damaged*").Length);
+        Assert.Equal(40, store.GetInt("Coins")); // the last good copy
+    }
+
+    [Fact]
+    public void A_backup_that_cannot_be_replaced_is_said_once_and_the_main_file_is_still_written()
+    {
+        var store = SaveTwice();
+        File.Delete(store.BackupPath);
+        Directory.CreateDirectory(store.BackupPath);
+        File.WriteAllText(Path.Combine(store.BackupPath, "something"), "kept");
+
+        foreach (int coins in new[] { 300, 400 })
+        {
+            store.SetInt("Coins", coins);
+            store.Save();
+            Assert.False(store.IsDirty);
+        }
+        var line = Assert.Single(_folder.Log.Lines);
+        Assert.StartsWith($"Error: The store's backup '{store.BackupPath}' cannot be replaced", line);
+        Assert.Equal(400, _folder.Open().GetInt("Coins"));
+        Assert.Equal("kept", File.ReadAllText(Path.Combine(store.BackupPath, "something")));
+    }
+
+    [Fact]
     public void A_first_run_starts_empty_and_quiet()
     {
         var store = _folder.Open();
