@@ -23,8 +23,14 @@ public static class DesktopHost
             return 0;
         }
 
-        using var promo = PromoFeedSetup.Start(options);   // the embedded promo server starts while the window opens
         var folders = AppFolders.Resolve(options.DataFolder);
+        using var folderLock = DataFolderLock.Take(folders, options.DataFolder != null ? Path.GetFullPath(options.DataFolder) : folders.StateFolder, out var inUse);
+        if (folderLock == null)
+        {
+            Console.Error.WriteLine(inUse);
+            return 1;
+        }
+        using var promo = PromoFeedSetup.Start(options);   // the embedded promo server starts while the window opens
         using var logFile = new LogFileWriter(folders.LogFile);
         void Sink(string line) { Console.WriteLine(line); logFile.Write(line); }
 
@@ -49,7 +55,7 @@ public static class DesktopHost
         var engine = new Engine(new EngineOptions
         {
             Backend = backend,
-            DataFolder = options.DataFolder,
+            Folders = folders,
             Seed = options.Seed ?? Environment.TickCount,
             LogSink = Sink,
             StoreWritesInBackground = true,

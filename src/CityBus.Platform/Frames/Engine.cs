@@ -34,7 +34,7 @@ public sealed class Engine : IDisposable
         Backend = options.Backend;
         Log = new PlatformLog(options.LogSink);
         Random = new Random(options.Seed);
-        Folders = AppFolders.Resolve(options.DataFolder);
+        Folders = options.Folders ?? AppFolders.Resolve(options.DataFolder);
         foreach (var problem in Folders.Problems) Log.Error(problem);
         Clock = new GameClock();
         Objects = new ObjectRegistry();

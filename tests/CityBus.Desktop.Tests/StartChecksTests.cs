@@ -1,0 +1,37 @@
+namespace CityBus.Desktop.Tests;
+
+/// <summary>What the built game checks before it plays: that its data folder is its own, and what a start that cannot play says.</summary>
+[Collection("Engine")]
+public sealed class StartChecksTests : IDisposable
+{
+    readonly VirtualScreen _screen;
+    readonly string _folder = Directory.CreateTempSubdirectory("citybus-start-").FullName;
+
+    public StartChecksTests(VirtualScreen screen) => _screen = screen;
+
+    string Data => Path.Combine(_folder, "data");
+
+    [WindowFact]
+    public void A_second_game_on_the_same_data_folder_names_it_and_exits_and_a_killed_game_leaves_it_free()
+    {
+        using (var first = RunningGame.Start(_screen.Display, _folder, "--data", Data, "--no-audio"))
+        {
+            first.WaitForLine("First frame drawn");
+            var second = GameProcess.Run(_screen.Display, "--data", Data, "--frames", "3", "--no-audio");
+            Assert.True(second.ExitCode == 1, second.ToString());
+            Assert.Single(second.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries),
+                l => l.StartsWith($"Error: the data folder '{Data}' is in use by another City Bus", StringComparison.Ordinal));
+
+            var elsewhere = GameProcess.Run(_screen.Display, "--data", Path.Combine(_folder, "other"), "--frames", "3", "--no-audio");
+            Assert.True(elsewhere.ExitCode == 0, elsewhere.ToString());
+        } // the first game is killed here (SIGKILL): nothing of it runs to let the lock go
+
+        var after = GameProcess.Run(_screen.Display, "--data", Data, "--frames", "3", "--no-audio");
+        Assert.True(after.ExitCode == 0, after.ToString());
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
+    }
+}
