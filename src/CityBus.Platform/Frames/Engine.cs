@@ -47,7 +47,7 @@ public sealed class Engine : IDisposable
         Rendering = new RenderWorld(Log);
         Audio = new AudioSystem(Backend.AudioDevice, Log);
         Ui = new UiSystem(this);
-        Store = new KeyValueFile(Folders.StoreFile, Log, options.StoreWritesInBackground);
+        Store = Folders.StoreInMemory ? KeyValueFile.InMemory(Log) : new KeyValueFile(Folders.StoreFile, Log, options.StoreWritesInBackground);
         App = new AppServices(this);
         Web = new WebClient(Log);
         Vehicles = new VehicleKit(this);
