@@ -24,7 +24,7 @@ internal sealed class DataFolderLock : IDisposable
     {
         inUse = "";
         FileStream file;
-        try { file = new FileStream(Path.Combine(folders.StateFolder, FileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite); }
+        try { file = new FileStream(Path.Combine(folders.StateFolder, FileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite, bufferSize: 0); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return new DataFolderLock(null); }
         if (OperatingSystem.IsMacOS())
         {
@@ -48,7 +48,6 @@ internal sealed class DataFolderLock : IDisposable
             // for a maintainer: which process holds the folder
             file.SetLength(0);
             file.Write(Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "\n"));
-            file.Flush();
         }
         catch (IOException) { }
         return new DataFolderLock(file);
@@ -66,5 +65,8 @@ internal sealed class DataFolderLock : IDisposable
         catch (IOException) { return ""; }
     }
 
-    public void Dispose() => _file?.Dispose();
+    public void Dispose()
+    {
+        try { _file?.Dispose(); } catch (IOException) { }
+    }
 }

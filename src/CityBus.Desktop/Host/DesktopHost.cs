@@ -32,7 +32,12 @@ public static class DesktopHost
         }
         using var promo = PromoFeedSetup.Start(options);   // the embedded promo server starts while the window opens
         using var logFile = new LogFileWriter(folders.LogFile);
-        void Sink(string line) { Console.WriteLine(line); logFile.Write(line); }
+        void Sink(string line)
+        {
+            // a console sent to a full disk must not end the game either
+            try { Console.WriteLine(line); } catch (IOException) { }
+            logFile.Write(line);
+        }
 
         if (!DisplayCheck.CanOpenWindow(out var why))
         {
