@@ -30,6 +30,22 @@ public sealed class StartChecksTests : IDisposable
         Assert.True(after.ExitCode == 0, after.ToString());
     }
 
+    [WindowTheory]
+    [InlineData("screen 7 of the test's display")]
+    [InlineData("localhost:55")]
+    [InlineData("garbage")]
+    [InlineData(":abc")]
+    [InlineData("")]
+    public void A_display_that_cannot_be_opened_ends_the_start_with_one_line_and_exit_code_1(string display)
+    {
+        if (display.StartsWith("screen", StringComparison.Ordinal)) display = _screen.Display.Split('.')[0] + ".7";
+        var result = GameProcess.Run(display, "--data", Data, "--frames", "3", "--no-audio");
+        Assert.True(result.ExitCode == 1, result.ToString());
+        var line = Assert.Single(result.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.Contains("Error", StringComparison.Ordinal));
+        Assert.StartsWith("Error: the window cannot open: ", line);
+        Assert.Contains(display.Length > 0 ? $"DISPLAY={display} cannot be opened" : "DISPLAY is not set", line);
+    }
+
     public void Dispose()
     {
         try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
