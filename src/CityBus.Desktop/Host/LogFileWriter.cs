@@ -2,12 +2,13 @@ namespace CityBus.Desktop.Host;
 
 using System.Collections.Concurrent;
 using System.Text;
+using CityBus.Platform.Services;
 
 /// <summary>
 /// Appends log lines to the log file on a worker thread, so the game thread never waits on the
 /// disk. If the file cannot be opened or written (no permission, a full disk), lines still reach
 /// the console, one note on stderr says why, and the file gets no more lines this run: a log must
-/// never be what ends the game.
+/// never be what ends the game. Past 1 MiB the file is rotated (<see cref="FileRotation"/>).
 /// </summary>
 internal sealed class LogFileWriter : IDisposable
 {
@@ -33,8 +34,11 @@ internal sealed class LogFileWriter : IDisposable
         {
             if (file == null) continue;
             // the lines queued so far go in one write
+            _batch.SetLength(0);
             Add(line);
             while (_batch.Length < 64 << 10 && _lines.TryTake(out var more)) Add(more);
+            file = Rotated(file);
+            if (file == null) continue;
             try
             {
                 file.Write(_batch.GetBuffer(), 0, (int)_batch.Length);
@@ -45,9 +49,18 @@ internal sealed class LogFileWriter : IDisposable
                 Close(file);
                 file = null;
             }
-            _batch.SetLength(0);
         }
         if (file != null) Close(file);
+    }
+
+    /// <summary>A long session's log is kept in a few files of about 1 MiB: past that, a new file is begun.</summary>
+    FileStream? Rotated(FileStream file)
+    {
+        long length = file.Length;
+        if (length + _batch.Length <= FileRotation.MaxBytes) return file;
+        Close(file);
+        FileRotation.BeforeWrite(_path, length, _batch.Length);
+        return Open();
     }
 
     FileStream? Open()
