@@ -13,6 +13,8 @@ public class LaunchOptionsTests
     [InlineData("--render-scale 2", "--render-scale needs a number from 0.1 to 1")]
     [InlineData("--size 12", "--size needs a width and height")]
     [InlineData("--data", "--data needs a folder")]
+    [InlineData("--data ", "--data needs a folder: --data DIR (an empty name is not one")]
+    [InlineData("--data  ", "--data needs a folder: --data DIR (an empty name is not one")]
     [InlineData("--screenshot --frames 3", "--screenshot needs a file name")]
     [InlineData("--fly", "Unknown option '--fly'")]
     [InlineData("--promo", "--promo needs an http:// or https:// address")]

@@ -46,6 +46,16 @@ public sealed class StartChecksTests : IDisposable
         Assert.Contains(display.Length > 0 ? $"DISPLAY={display} cannot be opened" : "DISPLAY is not set", line);
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData(" ")]
+    public void An_empty_data_folder_name_is_refused_before_anything_is_written(string name)
+    {
+        var result = GameProcess.Run(null, "--data", name, "--frames", "3");
+        Assert.True(result.ExitCode == 2, result.ToString());
+        Assert.Equal("--data needs a folder: --data DIR (an empty name is not one; leave --data out for the default folders)", result.Output.Trim());
+    }
+
     public void Dispose()
     {
         try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
