@@ -10,7 +10,7 @@ public sealed class StoreDamageTests : IDisposable
 
     public void Dispose() => _folder.Dispose();
 
-    public static TheoryData<string> Damages => ["garbage", "truncated", "bad checksum", "empty", "padded", "not integers"];
+    public static TheoryData<string> Damages => ["garbage", "truncated", "bad checksum", "empty", "padded", "not integers", "a lone surrogate"];
 
     static void Damage(string file, string how)
     {
@@ -26,6 +26,8 @@ public sealed class StoreDamageTests : IDisposable
             case "empty": File.WriteAllBytes(file, []); break;
             case "padded": File.WriteAllBytes(file, [.. bytes, .. "\n\n"u8]); break;
             case "not integers": WriteWithGoodHeader(file, "{\"Coins\":\"lots\"}"); break;
+            // a name UTF-16 cannot hold, escaped: the reader cannot give it as text
+            case "a lone surrogate": WriteWithGoodHeader(file, "{\"Coins\\ud800\":1}"); break;
         }
     }
 
