@@ -111,7 +111,12 @@ internal sealed class ScreenshotWriter
         {
             return null;
         }
-        finally { Directory.SetCurrentDirectory(current); }
+        finally
+        {
+            // a game started from a folder its user cannot enter cannot go back to it: that folder was never usable anyway
+            try { Directory.SetCurrentDirectory(current); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
     }
 
     /// <summary>The capture folders of runs whose process is gone.</summary>
