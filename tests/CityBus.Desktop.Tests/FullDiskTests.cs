@@ -1,6 +1,5 @@
 namespace CityBus.Desktop.Tests;
 
-using CityBus.Platform.Tests.Support;
 using CityBus.Desktop;
 
 /// <summary>The built game on a disk with no block left: it plays, says once what it cannot write, and leaves no broken file.</summary>

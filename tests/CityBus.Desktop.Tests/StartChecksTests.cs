@@ -2,14 +2,13 @@ namespace CityBus.Desktop.Tests;
 
 using CityBus.Platform.Services;
 using CityBus.Platform.Storage;
-using CityBus.Platform.Tests.Support;
 
 /// <summary>What the built game checks before it plays: that its data folder is its own, and what a start that cannot play says.</summary>
 [Collection("Engine")]
 public sealed class StartChecksTests : IDisposable
 {
     readonly VirtualScreen _screen;
-    readonly string _folder = Directory.CreateTempSubdirectory("citybus-start-").FullName;
+    readonly TempFolder _folder = new("start");
 
     public StartChecksTests(VirtualScreen screen) => _screen = screen;
 
@@ -125,10 +124,7 @@ public sealed class StartChecksTests : IDisposable
         return said;
     }
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => _folder.Dispose();
 }
 
 /// <summary>A window test that runs the game as an unprivileged user: skipped, with the reason, where either cannot be had.</summary>

@@ -11,7 +11,7 @@ using CityBus.Platform.Tests.Support;
 /// </summary>
 public sealed class HomeFolderTests : IDisposable
 {
-    readonly string _root = Directory.CreateTempSubdirectory("citybus-home-").FullName;
+    readonly TempFolder _root = new("home");
     string? _runFolder;
 
     string Started => Path.Combine(_root, "started-here");
@@ -80,7 +80,7 @@ public sealed class HomeFolderTests : IDisposable
 
     public void Dispose()
     {
-        foreach (var folder in new[] { _root, _runFolder })
-            if (folder != null) try { Directory.Delete(folder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        _root.Dispose();
+        if (_runFolder != null) try { Directory.Delete(_runFolder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

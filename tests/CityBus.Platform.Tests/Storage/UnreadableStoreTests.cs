@@ -11,7 +11,7 @@ using CityBus.Platform.Tests.Support;
 /// </summary>
 public sealed class UnreadableStoreTests : IDisposable
 {
-    readonly string _data = Directory.CreateTempSubdirectory("citybus-unreadable-").FullName;
+    readonly TempFolder _data = new("unreadable");
 
     string State => Path.Combine(_data, "state");
     string StoreFile => Path.Combine(State, "store.kv");
@@ -20,7 +20,7 @@ public sealed class UnreadableStoreTests : IDisposable
     {
         foreach (var path in new[] { State, StoreFile, StoreFile + ".bak" })
             if (Path.Exists(path)) AsUser.SetMode(path, 0b111_111_111);
-        try { Directory.Delete(_data, recursive: true); } catch (IOException) { }
+        _data.Dispose();
     }
 
     [AsUserTheory]

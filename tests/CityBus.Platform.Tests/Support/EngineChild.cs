@@ -30,12 +30,12 @@ public sealed class EngineChild : IDisposable
 
     /// <summary>As the unprivileged user (see <see cref="AsUser"/>).</summary>
     public static EngineChild AsUser(string? dataFolder, string? workingFolder = null, IReadOnlyDictionary<string, string?>? environment = null) =>
-        new(Support.AsUser.Dotnet(Dll), dataFolder, workingFolder, environment);
+        new(CityBus.Testing.AsUser.Dotnet(Dll), dataFolder, workingFolder, environment);
 
     /// <summary>As the user running the tests.</summary>
     public static EngineChild AsSelf(string? dataFolder, string? workingFolder = null, IReadOnlyDictionary<string, string?>? environment = null)
     {
-        var start = new ProcessStartInfo(Support.AsUser.DotnetHost)
+        var start = new ProcessStartInfo(CityBus.Testing.AsUser.DotnetHost)
         {
             UseShellExecute = false,
             RedirectStandardInput = true,

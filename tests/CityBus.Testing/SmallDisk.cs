@@ -1,6 +1,7 @@
-namespace CityBus.Platform.Tests.Support;
+namespace CityBus.Testing;
 
 using System.Diagnostics;
+using Xunit;
 
 /// <summary>
 /// A small disk of its own (a tmpfs mounted on a fresh temporary folder), for tests of a full

@@ -1,7 +1,8 @@
-namespace CityBus.Platform.Tests.Support;
+namespace CityBus.Testing;
 
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using Xunit;
 
 /// <summary>
 /// Runs a program as an unprivileged user (uid and gid 65534), for tests about file modes: the
