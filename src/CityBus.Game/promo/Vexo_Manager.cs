@@ -53,7 +53,11 @@ public sealed partial class Vexo_Manager : Component
     public float MainLastUpdated => _MainLastUpdated;
     public float BackscreenLastUpdated => _BackscreenLastUpdated;
 
-    public static void ResetStatics() => Instance = null;
+    public static void ResetStatics()
+    {
+        Instance = null;
+        PictureBackOff.ResetStatics();
+    }
 
     protected override void OnCreate()
     {

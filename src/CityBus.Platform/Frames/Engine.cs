@@ -34,7 +34,7 @@ public sealed class Engine : IDisposable
         Backend = options.Backend;
         Log = new PlatformLog(options.LogSink);
         Random = new Random(options.Seed);
-        Folders = AppFolders.Resolve(options.DataFolder);
+        Folders = options.Folders ?? AppFolders.Resolve(options.DataFolder);
         foreach (var problem in Folders.Problems) Log.Error(problem);
         Clock = new GameClock();
         Objects = new ObjectRegistry();
@@ -47,7 +47,7 @@ public sealed class Engine : IDisposable
         Rendering = new RenderWorld(Log);
         Audio = new AudioSystem(Backend.AudioDevice, Log);
         Ui = new UiSystem(this);
-        Store = new KeyValueFile(Folders.StoreFile, Log, options.StoreWritesInBackground);
+        Store = Folders.StoreInMemory ? KeyValueFile.InMemory(Log) : new KeyValueFile(Folders.StoreFile, Log, options.StoreWritesInBackground);
         App = new AppServices(this, options.Identity.Identifier);
         Web = new WebClient(Log);
         Vehicles = new VehicleKit(this);

@@ -8,6 +8,8 @@ public sealed class EngineOptions
     public required IHostBackend Backend { get; init; }
     /// <summary>Everything under one folder (the <c>--data DIR</c> launch option); null follows the XDG base folders.</summary>
     public string? DataFolder { get; init; }
+    /// <summary>Folders the host has already placed (the desktop does, to lock them and open its log first); when set, <see cref="DataFolder"/> is not read.</summary>
+    public AppFolders? Folders { get; init; }
     public int Seed { get; init; } = Environment.TickCount;
     /// <summary>Where log lines go besides the in-memory record (the console on desktop).</summary>
     public Action<string>? LogSink { get; init; }

@@ -32,6 +32,20 @@ public sealed class PromoFeedTests : IDisposable
         Assert.Equal(2, _stage.Server.Hits(PromoStage.FeedPath)); // once for each list
     }
 
+    [Fact]
+    public void A_member_named_twice_counts_by_its_last_value_and_the_banners_still_show()
+    {
+        string Slot(string id, string game, string firstPicture) =>
+            $"{{\"slotid\":\"{id}\",\"adurl\":\"{PromoStage.Store(game)}\",\"imgurl\":\"{firstPicture}\",\"imgurl\":\"{_stage.Server.Url($"/img/{game}.png")}?1\"}}";
+        _stage.Server.Serve(PromoStage.FeedPath,
+            $"{{\"slots\":[],\"slots\":[{Slot("21", "fire", "http://127.0.0.1:1/gone.png")},{Slot("11", "taxi", "")}]}}", "application/json");
+        _stage.Start(_stage.MainOnly);
+        _stage.WaitUntilReady(backscreenToo: false);
+
+        Assert.Equal(["taxi", "fire"], _stage.MainGames());
+        Assert.Equal(["taxi", "fire"], _stage.MainPictures());
+    }
+
     [Theory]
     [InlineData(4, true, "1 2 3 0 1 2")]
     [InlineData(4, false, "1 1 1 1 1 1")]

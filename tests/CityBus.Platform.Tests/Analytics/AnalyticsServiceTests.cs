@@ -4,6 +4,7 @@ using System.Globalization;
 using System.Text.Json.Nodes;
 using CityBus.Platform.Analytics;
 using CityBus.Platform.Input;
+using CityBus.Platform.Services;
 using CityBus.Platform.Testing;
 
 [Collection("Engine")]
@@ -92,6 +93,27 @@ public sealed class AnalyticsServiceTests
             Assert.Single(t.Engine.Log.Lines, l => l.StartsWith("Error:") && l.Contains("analytics events file"));
             Assert.Equal(5, t.Engine.Analytics.Events.Count);
             Assert.Equal(5, t.Engine.Analytics.UnwrittenCount);
+        }
+        finally { t.Dispose(); }
+    }
+
+    [Fact]
+    public void A_full_events_file_is_rotated_keeping_three_older_ones()
+    {
+        var t = new HeadlessHost();
+        try
+        {
+            var file = t.Engine.Folders.EventsFile;
+            // a long history: the file at its limit, and three older ones
+            File.WriteAllText(file, new string('x', (int)FileRotation.MaxBytes - 10) + "\n");
+            for (int i = 1; i <= 3; i++) File.WriteAllText($"{file}.{i}", $"older {i}\n");
+            Analytics.LogEvent("Mission Event", ("Mission Complete", "True"));
+            t.Engine.Dispose();
+
+            Assert.Equal("Mission Event", (string?)JsonNode.Parse(Assert.Single(File.ReadAllLines(file)))!["name"]);
+            Assert.Equal(FileRotation.MaxBytes - 9, new FileInfo($"{file}.1").Length);
+            Assert.Equal(["older 1", "older 2"], new[] { 2, 3 }.Select(i => File.ReadAllText($"{file}.{i}").Trim()));
+            Assert.False(File.Exists($"{file}.4"));
         }
         finally { t.Dispose(); }
     }
