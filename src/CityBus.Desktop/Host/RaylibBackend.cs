@@ -52,7 +52,7 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
         if (_audio.Note.Length > 0) engine.Log.Log(_audio.Note);
         _scene = new SceneRenderer(_gpu, engine.Log, _timer, _recording);
         _ui = new UiRenderer(_gpu, engine.Log, _options.FontFile);
-        _screenshots = new ScreenshotWriter(engine.Log);
+        _screenshots = new ScreenshotWriter(engine.Log, engine.Java.Toasts.Show);
         _raylibCaptures = ScreenshotWriter.RedirectRaylibCaptures();
         // where nothing paces the buffer swaps (software GL, a virtual screen) the loop would draw
         // as fast as it can, on every core, frames no screen shows: hold it to the monitor's rate

@@ -33,7 +33,7 @@ public static class GameScene
     public static void BuildDemo()
     {
         Build();
-        new SceneObject("MissionDemo").Add(new MissionDemo());
+        new SceneObject("MissionDemo").Add(new MissionDemo { DriveOn = Required.Object("RefuelContinueButton", "the demo drives on from the refuel prompt") });
     }
 
     public static void Build()
@@ -87,7 +87,7 @@ public static class GameScene
             Network = map.Roads!.GetComponent<RoadNetwork>(),
             AskPlayer = () => MainGameHandler.instance?.CurrentActiveBus?.Transform,
         });
-        new SceneObject("MenuKeys").Add(new MenuKeys { Controller = c });
+        new SceneObject("MenuKeys").Add(MenuKeys.For(c));
         Mission(c, map, hud);
     }
 
@@ -115,7 +115,7 @@ public static class GameScene
             if (trigger.IsTrigger && trigger.CompareTag(WaterPainter.HazardTag)) trigger.Owner.Add(new HazardVolume());
 
         var route = new SceneObject("RoutePath") { Layer = NavigationHud.MinimapLayer };
-        route.Add(new NavAgent());
+        route.Add(new NavAgent { Network = map.Roads!.GetComponent<RoadNetwork>() });
         route.Add(new LineRenderer { Color = Color.FromHex("#29C5F6"), Width = _DrawPathOnMinimap.LineWidth, Lift = 1.5f });
         route.Add(new _DrawPathOnMinimap());
 

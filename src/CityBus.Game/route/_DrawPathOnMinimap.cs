@@ -66,7 +66,7 @@ public sealed class _DrawPathOnMinimap : Component
         if (lineRenderer.PositionCount == 0) lineRenderer.PositionCount = 1;
         lineRenderer.SetPosition(0, Transform.Position);
         var to = target.Position;
-        var graph = (agent.Network ??= RoadNetwork.Find())?.Graph;
+        var graph = agent.Network?.Graph;   // the scene builder hands the agent the city's network
         if (graph == null || !_route.Holds(graph, Transform.Position, Transform.Forward, to))
         {
             agent.SetDestination(to);

@@ -9,16 +9,18 @@ using CityBus.Platform.Frames;
 /// </summary>
 public sealed class AppServices
 {
-    /// <summary>The store identifier the game was published under.</summary>
-    public const string AppIdentifier = "com.Tollivex.Skelvane";
-
     readonly Engine _engine;
     PersistentFolder? _persistent;
     string _promoFeedAddress = "";
 
-    internal AppServices(Engine engine) => _engine = engine;
+    internal AppServices(Engine engine, string identifier)
+    {
+        _engine = engine;
+        Identifier = identifier;
+    }
 
-    public string Identifier => AppIdentifier;
+    /// <summary>The store identifier the game was published under, as the game handed it to the host; empty with no game.</summary>
+    public string Identifier { get; }
 
     /// <summary>The promo image cache folder; its files are cleaned wholesale, so nothing else is kept there.</summary>
     public string PersistentDataPath => _engine.Folders.PersistentDataPath;

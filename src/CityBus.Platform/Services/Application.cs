@@ -5,7 +5,7 @@ using CityBus.Platform.Frames;
 /// <summary>The game's door to the running engine's application services: folders, identifier, opening addresses, quitting.</summary>
 public static class Application
 {
-    public static string Identifier => AppServices.AppIdentifier;
+    public static string Identifier => Engine.Current.App.Identifier;
     public static string PersistentDataPath => Engine.Current.App.PersistentDataPath;
     /// <summary>File operations on the persistent data folder (and nowhere else).</summary>
     public static PersistentFolder PersistentFolder => Engine.Current.App.Persistent;
