@@ -7,11 +7,9 @@ namespace CityBus.Desktop.Tests;
 /// </summary>
 public sealed class MissionCheckTests : IDisposable
 {
-    readonly string _folder = Path.Combine(Path.GetTempPath(), "citybus-check-" + Guid.NewGuid().ToString("N"));
+    readonly TempFolder _folder = new("check");
 
-    public MissionCheckTests() => Directory.CreateDirectory(_folder);
-
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose() => _folder.Dispose();
 
     static GameProcess.Result Check(params string[] args) =>
         GameProcess.RunProgram("CityBus.dll", display: null, TimeSpan.FromMinutes(5), ["--check-missions", .. args]);
@@ -30,16 +28,16 @@ public sealed class MissionCheckTests : IDisposable
     [Fact]
     public void A_mission_too_tight_fails_the_check_with_a_suggested_time_and_a_refused_one_is_named()
     {
-        File.WriteAllText(Path.Combine(_folder, "rush.json"), """
+        File.WriteAllText(_folder["rush.json"], """
             { "missions": [
               { "name": "Rush Hour", "start": "Old Town", "destination": "Museum", "time": 40 },
               { "name": "Easy Does It", "start": "Old Town", "destination": "Museum", "time": 600 },
               { "name": "Lost", "start": "Old Town", "destination": "Town Hall", "time": 100 }
             ] }
             """);
-        var result = Check(_folder, "--suggest-times", "--seeds", "1");
+        var result = Check(_folder.Path, "--suggest-times", "--seeds", "1");
         Assert.True(result.ExitCode == 1, result.ToString());
-        Assert.Contains("Refused: " + Path.GetFileName(_folder) + "/rush.json, mission 3 \"Lost\": \"destination\": \"Town Hall\" is not a stop", result.Output);
+        Assert.Contains("Refused: " + Path.GetFileName(_folder.Path) + "/rush.json, mission 3 \"Lost\": \"destination\": \"Town Hall\" is not a stop", result.Output);
         var rows = result.Output.Split('\n').Where(l => l.StartsWith("| ", StringComparison.Ordinal)).ToList();
         Assert.Contains("suggested", rows[0]);
         Assert.Contains("too tight: under 30 % to spare", rows.Single(r => r.Contains("Rush Hour")));

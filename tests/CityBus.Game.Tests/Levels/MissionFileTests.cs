@@ -73,14 +73,8 @@ public sealed class MissionFileTests
 
     static MissionBook Book(string json)
     {
-        var folder = Path.Combine(Path.GetTempPath(), "citybus-missions-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        try
-        {
-            var file = Path.Combine(folder, "night.json");
-            File.WriteAllText(file, json);
-            return MissionBook.FromPath(file);
-        }
-        finally { Directory.Delete(folder, recursive: true); }
+        using var folder = new TempFolder("missions");
+        File.WriteAllText(folder["night.json"], json);
+        return MissionBook.FromPath(folder["night.json"]);
     }
 }
