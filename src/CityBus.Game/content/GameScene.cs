@@ -241,7 +241,7 @@ public static class GameScene
         ResultScreens.Build(c);
         SettingsScreen.Build(c);
         ExitScreen.Build(c);
-        c.LoadingPanel = MissionFade.Build();
+        c.LoadingPanel = MissionFade.Build(c);
         c.LoadingScreen = LoadingOverlay.Build(parent: null);
         c.AllTotalCoinsText = [c.TotalCoinsText, c.TotalCoinsGameplay];
     }

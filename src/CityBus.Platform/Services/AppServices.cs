@@ -33,6 +33,12 @@ public sealed class AppServices
     /// </summary>
     public string PromoFeedAddress { get => _promoFeedAddress; set => _promoFeedAddress = value ?? ""; }
 
+    /// <summary>
+    /// The window has the keyboard and is on screen (not minimised). The host says so at every
+    /// frame's input; headless it stays true unless a test changes it.
+    /// </summary>
+    public bool HasFocus { get; set; } = true;
+
     /// <summary>The local date and time (the promo cache ages its files by it).</summary>
     public DateTime LocalNow => DateTime.Now;
 

@@ -1,0 +1,83 @@
+namespace CityBus.Desktop.Tests;
+
+/// <summary>
+/// A mission in the real window, worked from outside with real X calls: the window losing the
+/// keyboard pauses it, and it stays paused when the window comes back.
+/// </summary>
+[Collection("Engine")]
+public sealed class FairPlayWindowTests : IDisposable
+{
+    readonly VirtualScreen _screen;
+    readonly string _folder = Path.Combine(Path.GetTempPath(), "citybus-fairplay-" + Guid.NewGuid().ToString("N"));
+    int _shots;
+
+    public FairPlayWindowTests(VirtualScreen screen) => _screen = screen;
+
+    static bool IsGreenButton((int R, int G, int B) c) => c.G > 150 && c.G > c.R + 60 && c.G > c.B + 40;
+
+    /// <summary>The pause card's Resume button in a 1280×720 window.</summary>
+    static readonly System.Numerics.Vector2 Resume = new(640, 318);
+
+    RunningGame StartMission(int level)
+    {
+        var game = RunningGame.Start(_screen.Display, Directory.CreateDirectory(_folder).FullName, "--data", Path.Combine(_folder, "data"), "--no-audio", "--mission", level.ToString());
+        var window = Xdotool.WaitForWindow(_screen.Display, "City Bus");
+        Xdotool.Run(_screen.Display, "windowfocus", "--sync", window);
+        game.WaitForLine("First frame drawn");
+        return game;
+    }
+
+    /// <summary>
+    /// F12, held long enough for any frame to see it, and the picture it wrote. In a mission the
+    /// ad manager has switched the game's log lines off, so the picture is found in its folder.
+    /// </summary>
+    Screenshot Shot(RunningGame game)
+    {
+        Thread.Sleep(300);
+        var folder = Path.Combine(_folder, "data", "screenshots");
+        Xdotool.Run(game.Display, "keydown", "F12", "sleep", "0.15", "keyup", "F12");
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (true)
+        {
+            var files = Directory.Exists(folder) ? Directory.GetFiles(folder, "*.png").Order().ToArray() : [];
+            if (files.Length > _shots)
+            {
+                try
+                {
+                    var shot = new Screenshot(files[^1]);
+                    _shots = files.Length;
+                    return shot;
+                }
+                catch (Exception) when (clock.Elapsed < TimeSpan.FromSeconds(20)) { } // still being written
+            }
+            if (clock.Elapsed > TimeSpan.FromSeconds(20)) throw new TimeoutException($"F12 wrote no picture in 20 s.\n{game.Output}");
+            Thread.Sleep(100);
+        }
+    }
+
+    [WindowInputFact]
+    public void A_mission_pauses_when_its_window_is_taken_off_the_screen_and_stays_paused_when_it_comes_back()
+    {
+        using var game = StartMission(level: 1);
+        Thread.Sleep(2500); // the loading overlay goes; the bus stands in its lane
+        var driving = Shot(game);
+        Assert.False(IsGreenButton(driving.Around(Resume)), "paused before anything happened");
+
+        // unmapped, as a window manager does to a minimised window: the window loses the keyboard
+        var window = Xdotool.WaitForWindow(_screen.Display, "City Bus");
+        Xdotool.Run(_screen.Display, "windowunmap", "--sync", window);
+        Thread.Sleep(700);
+        Xdotool.Run(_screen.Display, "windowmap", "--sync", window);
+        Xdotool.Run(_screen.Display, "windowfocus", "--sync", window);
+        Thread.Sleep(2000);
+        var back = Shot(game);
+        Assert.True(IsGreenButton(back.Around(Resume)), $"the pause screen's Resume button should show at {Resume}, not {back.Around(Resume)}");
+        Thread.Sleep(1500);
+        Assert.True(IsGreenButton(Shot(game).Around(Resume)), "the mission resumed by itself");
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_folder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}
