@@ -79,7 +79,7 @@ public static class GameScene
         c.DriveCanvas.Add(new DriveCanvas());
         c.DriveCanvas.Hide();
 
-        new SceneObject("Traffic").Add(new TrafficSystem
+        var traffic = new SceneObject("Traffic").Add(new TrafficSystem
         {
             View = driveCamera.Camera,
             Network = map.Roads!.GetComponent<RoadNetwork>(),
@@ -87,6 +87,7 @@ public static class GameScene
         });
         new SceneObject("MenuKeys").Add(new MenuKeys { Controller = c });
         Mission(c, map, hud);
+        new SceneObject("BayKeepClear").Add(new BayKeepClear { Traffic = traffic });
     }
 
     /// <summary>
@@ -243,6 +244,7 @@ public static class GameScene
         ExitScreen.Build(c);
         c.LoadingPanel = MissionFade.Build(c);
         c.LoadingScreen = LoadingOverlay.Build(parent: null);
+        c.Notices = NoticeScreen.Build();
         c.AllTotalCoinsText = [c.TotalCoinsText, c.TotalCoinsGameplay];
     }
 }

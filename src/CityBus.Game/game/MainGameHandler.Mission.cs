@@ -101,17 +101,6 @@ public sealed partial class MainGameHandler
         foreach (var label in AllTotalCoinsText) label.Text = total;
     }
 
-    /// <summary>Puts the bus back on its wheels on its heading, 1.5 m higher, so a bus on its side or stuck can drive on.</summary>
-    public void ResetBusButton()
-    {
-        ButtonClickSound();
-        if (CurrentActiveBus == null) return;
-        var t = CurrentActiveBus.Transform;
-        t.EulerAngles = new Vector3(0f, t.EulerAngles.Y, 0f);
-        t.Position += new Vector3(0f, 1.5f, 0f);
-        CurrentActiveBus.GetComponent<PhysicsBody>()?.WakeUp();
-    }
-
     public void HornSound()
     {
         if (IsSoundOn == 1) SoundAudioSource.PlayOneShot(HornClip);

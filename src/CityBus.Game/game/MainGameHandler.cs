@@ -88,6 +88,8 @@ public sealed partial class MainGameHandler : Component
     public SceneObject UnlockVideoButton = null!;
     public SceneObject[] DetailsObject = [];
     public SceneObject DoubleCoinButton = null!;
+    /// <summary>Code: the line that says why a press did nothing, or what it did.</summary>
+    public NoticeBoard Notices = null!;
     bool once;
     int cash;
     int _cashShown = int.MinValue;
