@@ -96,7 +96,9 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
         _timer.Mark(FramePass.Swap);
     }
 
-    public void LaunchUrl(string url) => UrlLauncher.Launch(url, _engine.Log);
+    public bool LaunchUrl(string url) => UrlLauncher.Launch(url, _engine.Log);
+
+    public void CopyToClipboard(string text) => Raylib.SetClipboardText(text);
 
     public void Dispose()
     {

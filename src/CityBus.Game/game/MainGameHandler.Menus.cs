@@ -280,10 +280,15 @@ public sealed partial class MainGameHandler
 
     void ShowInterstitial() => AdsManager.instance?.ShowInterstitial();
 
+    public const string NoVideoReady = "No video is ready yet. Try again in a moment.";
+
+    /// <summary>A rewarded video for the offer <paramref name="rewardIndex"/>; when none is ready the player is told (the ask still loads one).</summary>
     void ShowRewardedVideo(int rewardIndex)
     {
         var ads = AdsManager.instance;
         if (ads == null) return;
+        // the refuel prompt drives on whatever the video does: nothing to explain there
+        if (rewardIndex != 0 && !ads.IsRewardedVideoReady) Notices.Say(NoVideoReady);
         ads.rewardIndex = rewardIndex;
         ads.ShowRewardedVideo();
     }

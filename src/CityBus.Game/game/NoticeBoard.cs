@@ -2,6 +2,7 @@ namespace CityBus.Game.Game;
 
 using CityBus.Platform.Frames;
 using CityBus.Platform.Scenes;
+using CityBus.Platform.Services;
 using CityBus.Platform.UI;
 
 /// <summary>
@@ -28,8 +29,22 @@ public sealed class NoticeBoard : Component
         _until = Time.RealNow + seconds;
     }
 
+    int _urlsNotOpened;
+
+    public static string NoBrowser(string url) => $"No browser could be opened. The address is copied: {url}";
+
+    protected override void OnStart() => _urlsNotOpened = Engine.App.UrlsNotOpened;
+
     protected override void OnUpdate()
     {
+        // More Games, Rate Us or a banner found no browser: give the player the address instead
+        var app = Engine.App;
+        if (app.UrlsNotOpened != _urlsNotOpened)
+        {
+            _urlsNotOpened = app.UrlsNotOpened;
+            Application.CopyToClipboard(app.LastUrlNotOpened);
+            Say(NoBrowser(app.LastUrlNotOpened), 6f);
+        }
         if (Pill.ActiveSelf && Time.RealNow >= _until) Pill.Hide();
     }
 }

@@ -61,8 +61,10 @@ public sealed class AppServices
         }
         try
         {
-            _engine.Backend.LaunchUrl(url);
-            return true;
+            if (_engine.Backend.LaunchUrl(url)) return true;
+            UrlsNotOpened++;
+            LastUrlNotOpened = url;
+            return false;
         }
         catch (Exception e)
         {
@@ -70,6 +72,13 @@ public sealed class AppServices
             return false;
         }
     }
+
+    /// <summary>Safe addresses no browser could be started for, so far; the game tells the player (and gives them <see cref="LastUrlNotOpened"/>).</summary>
+    public int UrlsNotOpened { get; private set; }
+    public string LastUrlNotOpened { get; private set; } = "";
+
+    /// <summary>Puts <paramref name="text"/> on the system clipboard (a machine without one ignores it).</summary>
+    public void CopyToClipboard(string text) => _engine.Backend.CopyToClipboard(text);
 
     /// <summary>Asks the host to stop after this frame.</summary>
     public void Quit() => _engine.Quit();

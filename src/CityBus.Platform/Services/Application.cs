@@ -18,4 +18,5 @@ public static class Application
     /// <summary>Only absolute http(s) addresses are opened; anything else is refused with a log line.</summary>
     public static bool OpenUrl(string url) => Engine.Current.App.OpenUrl(url);
     public static void Quit() => Engine.Current.App.Quit();
+    public static void CopyToClipboard(string text) => Engine.Current.App.CopyToClipboard(text);
 }
