@@ -76,6 +76,24 @@ public sealed class FairPlayWindowTests : IDisposable
         Assert.True(IsGreenButton(Shot(game).Around(Resume)), "the mission resumed by itself");
     }
 
+    [WindowFact]
+    public void With_no_sound_card_the_terminal_gets_one_line_about_it_and_nothing_from_the_sound_library()
+    {
+        if (File.Exists("/proc/asound/cards") && !File.ReadAllText("/proc/asound/cards").Contains("no soundcards")) return; // a machine with sound: nothing to say
+        var start = new System.Diagnostics.ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "CityBus.dll"), "--data", Path.Combine(_folder, "data"), "--frames", "5" }) start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = _screen.Display;
+        using var game = System.Diagnostics.Process.Start(start)!;
+        var output = game.StandardOutput.ReadToEndAsync();
+        var errors = game.StandardError.ReadToEndAsync();
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)), "the game did not end after 5 frames");
+        var lines = (output.Result + errors.Result).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(0, game.ExitCode);
+        Assert.Single(lines, l => l.Contains("runs silent"));
+        Assert.DoesNotContain(lines, l => l.Contains("ALSA") || l.Contains("AUDIO:"));
+        Assert.Equal("", errors.Result.Trim());
+    }
+
     public void Dispose()
     {
         try { Directory.Delete(_folder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
