@@ -123,6 +123,7 @@ public static class GameScene
             MiniMapCamera = c.MiniMapCamera, FullMapCamera = c.FullMapCamera, BusStopsIcon = c.BusStopsIcon,
             MiniMap_CanvasImage = c.MiniMap_CanvasImage, FullMap_CanvasImage = c.FullMap_CanvasImage,
         });
+        new SceneObject("StopMarkers").Add(new StopMarkers { Hud = hud, Stops = [.. map.Stops.Select(s => s.Root!)] });
         new SceneObject("MinimapTarget").Add(new MinimapTarget { Hud = hud, FullMapCamera = c.FullMapCamera, FullMapMarker = FullMap.TargetMarker() });
     }
 

@@ -10,10 +10,13 @@ public static class NoticeScreen
     public static NoticeBoard Build()
     {
         var screen = UiKit.Screen("Notices", 60);
-        var pill = UiKit.Card(screen, "NoticePill", Anchor.Bottom, new Vector2(0f, -196f), new Vector2(860f, 76f));
-        pill.GetComponent<Panel>()!.RaycastTarget = false;
-        var line = UiKit.Caption(pill, "NoticeText", "", UiTheme.Body, bold: true, wrap: true);
-        pill.Hide();
-        return screen.Add(new NoticeBoard { Line = line, Pill = pill });
+        // the card and its shadow show and hide together
+        var notice = UiKit.Group(screen, "Notice");
+        notice.GetComponent<Widget>()!.Fill();
+        var card = UiKit.Card(notice, "NoticePill", Anchor.Bottom, new Vector2(0f, -200f), new Vector2(720f, 76f));
+        card.GetComponent<Panel>()!.RaycastTarget = false;
+        var line = UiKit.Caption(card, "NoticeText", "", UiTheme.Body, bold: true, wrap: true);
+        notice.Hide();
+        return screen.Add(new NoticeBoard { Line = line, Pill = notice });
     }
 }
