@@ -76,6 +76,45 @@ public sealed class FairPlayWindowTests : IDisposable
         Assert.True(IsGreenButton(Shot(game).Around(Resume)), "the mission resumed by itself");
     }
 
+    static bool Near((int R, int G, int B) c, (int R, int G, int B) want, int tolerance = 18) =>
+        Math.Abs(c.R - want.R) <= tolerance && Math.Abs(c.G - want.G) <= tolerance && Math.Abs(c.B - want.B) <= tolerance;
+
+    /// <summary>The HUD's pause button (top right) is on screen: the mission shows, its loading overlay gone.</summary>
+    static bool HudShows(Screenshot shot) => Near(shot.Around(new(1224, 30), 2), (44, 59, 87));
+
+    /// <summary>The countdown's pill with its yellow clock is up: boarding has ended and the clock runs.</summary>
+    static bool ClockRuns(Screenshot shot) =>
+        shot.Count(505, 70, 540, 98, c => c.R > 200 && c.G > 160 && c.B < 110) > 20 && Screenshot.Brightness(shot.Around(new(770, 66), 2)) < 70;
+
+    [WindowInputFact]
+    public void Driven_by_key_taps_from_the_start_the_bus_pulls_into_the_first_stop_and_the_passengers_board_in_time()
+    {
+        using var game = StartMission(level: 1);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!HudShows(Shot(game))) Assert.True(clock.Elapsed < TimeSpan.FromSeconds(40), "the mission never showed its HUD");
+        Thread.Sleep(1000);
+        Assert.False(ClockRuns(Shot(game)), "the clock should not run before boarding");
+
+        // W, then a lane change into the lay-by: the keys and times HandDrivingTests (game tests) prove headless
+        (double Seconds, string Key, bool Down)[] script =
+            [(0, "w", true), (7, "w", false), (15, "d", true), (15.8, "d", false), (15.8, "a", true), (16.6, "a", false)];
+        var driving = System.Diagnostics.Stopwatch.StartNew();
+        foreach (var (seconds, key, down) in script)
+        {
+            var wait = TimeSpan.FromSeconds(seconds) - driving.Elapsed;
+            if (wait > TimeSpan.Zero) Thread.Sleep(wait);
+            Xdotool.Run(_screen.Display, down ? "keydown" : "keyup", key);
+        }
+        // the stop camera, then the boarding fade: 13 s after the bus is in the bay the clock starts
+        bool boarded = false;
+        while (!boarded && driving.Elapsed < TimeSpan.FromSeconds(60))
+        {
+            Thread.Sleep(2000);
+            boarded = ClockRuns(Shot(game));
+        }
+        Assert.True(boarded, $"the passengers had not boarded {driving.Elapsed.TotalSeconds:F0} s after the start (level 1 gives 210 s)");
+    }
+
     [WindowFact]
     public void With_no_sound_card_the_terminal_gets_one_line_about_it_and_nothing_from_the_sound_library()
     {
