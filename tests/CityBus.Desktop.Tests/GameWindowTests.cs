@@ -8,13 +8,9 @@ using CityBus.Platform.Storage;
 public sealed class GameWindowTests : IDisposable
 {
     readonly VirtualScreen _screen;
-    readonly string _folder = Path.Combine(Path.GetTempPath(), "citybus-gamewindow-" + Guid.NewGuid().ToString("N"));
+    readonly TempFolder _folder = new("gamewindow");
 
-    public GameWindowTests(VirtualScreen screen)
-    {
-        _screen = screen;
-        Directory.CreateDirectory(_folder);
-    }
+    public GameWindowTests(VirtualScreen screen) => _screen = screen;
 
     string Data => Path.Combine(_folder, "data");
     string Shot(string name) => Path.Combine(_folder, name + ".png");
@@ -125,8 +121,5 @@ public sealed class GameWindowTests : IDisposable
     [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill")]
     static extern int Kill(int pid, int signal);
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => _folder.Dispose();
 }

@@ -68,9 +68,8 @@ public class CommandLineTests
     [InlineData(":139", "nothing listens on DISPLAY=:139")]
     public void Without_a_display_the_game_says_so_instead_of_crashing(string? display, string printed)
     {
-        var folder = Path.Combine(Path.GetTempPath(), "citybus-nodisplay-" + Guid.NewGuid().ToString("N"));
+        using var folder = new TempFolder("nodisplay");
         var result = GameProcess.Run(display, "--frames", "3", "--data", folder);
-        try { Directory.Delete(folder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         Assert.Equal(1, result.ExitCode);
         Assert.Contains(printed, result.Output);
     }
@@ -88,7 +87,8 @@ public class CommandLineTests
         }
         try
         {
-            var result = GameProcess.Run(":4242", "--frames", "3", "--data", Path.Combine(Path.GetTempPath(), "citybus-deadx-" + Guid.NewGuid().ToString("N")));
+            using var folder = new TempFolder("deadx");
+            var result = GameProcess.Run(":4242", "--frames", "3", "--data", folder);
             Assert.Equal(1, result.ExitCode);
             Assert.Contains("nothing listens on DISPLAY=:4242", result.Output);
         }

@@ -2,7 +2,6 @@ namespace CityBus.Desktop.Tests;
 
 using System.Numerics;
 using CityBus.Game.App;
-using CityBus.Platform.Frames;
 using CityBus.Platform.Scenes;
 using CityBus.Platform.Testing;
 using CityBus.Platform.UI;
@@ -16,7 +15,7 @@ using CityBus.Platform.Vehicles;
 public sealed class QuickTapTests : IDisposable
 {
     readonly VirtualScreen _screen;
-    readonly string _folder = Path.Combine(Path.GetTempPath(), "citybus-taps-" + Guid.NewGuid().ToString("N"));
+    readonly TempFolder _folder = new("taps");
 
     public QuickTapTests(VirtualScreen screen) => _screen = screen;
 
@@ -73,23 +72,12 @@ public sealed class QuickTapTests : IDisposable
     /// <summary>Where the driving controls put the camera button in a 1280×720 window, by the platform's own layout.</summary>
     static Vector2 CameraButtonCentre()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "citybus-layout-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            using var engine = new Engine(new EngineOptions { Backend = new HeadlessBackend(), DataFolder = folder, Seed = 1 });
-            new SceneObject("DriveCanvas").Add(new DriveCanvas());
-            engine.Frame(1f / 60f);
-            var button = engine.Objects.Find("CameraButton")!.GetComponent<Button>()!;
-            return engine.Ui.WidgetAt(button.ScreenRect.Center) == null ? throw new InvalidOperationException("nothing under the camera button") : button.ScreenRect.Center;
-        }
-        finally
-        {
-            try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
-        }
+        using var host = new HeadlessHost();
+        new SceneObject("DriveCanvas").Add(new DriveCanvas());
+        host.Step();
+        var button = host.Engine.Objects.Find("CameraButton")!.GetComponent<Button>()!;
+        return host.Engine.Ui.WidgetAt(button.ScreenRect.Center) == null ? throw new InvalidOperationException("nothing under the camera button") : button.ScreenRect.Center;
     }
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_folder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-    }
+    public void Dispose() => _folder.Dispose();
 }

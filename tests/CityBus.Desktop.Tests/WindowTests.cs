@@ -8,13 +8,9 @@ using CityBus.Desktop;
 public sealed class WindowTests : IDisposable
 {
     readonly VirtualScreen _screen;
-    readonly string _folder = Path.Combine(Path.GetTempPath(), "citybus-window-" + Guid.NewGuid().ToString("N"));
+    readonly TempFolder _folder = new("window");
 
-    public WindowTests(VirtualScreen screen)
-    {
-        _screen = screen;
-        Directory.CreateDirectory(_folder);
-    }
+    public WindowTests(VirtualScreen screen) => _screen = screen;
 
     string Shot(string name) => Path.Combine(_folder, name + ".png");
 
@@ -171,8 +167,5 @@ public sealed class WindowTests : IDisposable
         Assert.False(Directory.Exists(left), "the dead run's scratch folder is still there");
     }
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => _folder.Dispose();
 }

@@ -6,7 +6,7 @@ using CityBus.Platform.Frames;
 using CityBus.Platform.Input;
 using CityBus.Platform.Rendering;
 using CityBus.Platform.Scenes;
-using CityBus.Platform.Tests.Support;
+using CityBus.Platform.Testing;
 
 /// <summary>The one-finger orbit, driven by fingers and by the mouse playing the first finger.</summary>
 [Collection("Engine")]
@@ -14,9 +14,9 @@ public sealed class OneFingerOrbitTests
 {
     static readonly Vector3 Pivot = new(5f, 0f, 5f);
 
-    static (TestEngine Engine, _360Camera Orbit) Rig(float x = 0f)
+    static (HeadlessHost Engine, _360Camera Orbit) Rig(float x = 0f)
     {
-        var t = new TestEngine();
+        var t = new HeadlessHost();
         var target = new SceneObject("Showroom");
         target.Transform.Position = Pivot;
         var cam = new SceneObject("Camera");

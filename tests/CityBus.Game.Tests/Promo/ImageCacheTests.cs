@@ -2,7 +2,6 @@ namespace CityBus.Game.Tests.Promo;
 
 using CityBus.Game.Promo;
 using CityBus.Platform.Input;
-using CityBus.Platform.Tests.Web;
 using CityBus.Platform.Web;
 
 /// <summary>Banner pictures through the three tiers — memory, cache file, download — and the 30-day cleaning.</summary>

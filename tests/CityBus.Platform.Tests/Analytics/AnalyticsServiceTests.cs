@@ -4,7 +4,7 @@ using System.Globalization;
 using System.Text.Json.Nodes;
 using CityBus.Platform.Analytics;
 using CityBus.Platform.Input;
-using CityBus.Platform.Tests.Support;
+using CityBus.Platform.Testing;
 
 [Collection("Engine")]
 public sealed class AnalyticsServiceTests
@@ -12,7 +12,7 @@ public sealed class AnalyticsServiceTests
     [Fact]
     public void Events_are_recorded_in_order_with_their_parameters_as_given()
     {
-        using var t = new TestEngine();
+        using var t = new HeadlessHost();
         var reused = new[] { ("button_Name", "Pause Game") };
         Analytics.LogEvent("ButtonPressed", reused);
         reused[0] = ("button_Name", "changed afterwards");
@@ -32,7 +32,7 @@ public sealed class AnalyticsServiceTests
     [Fact]
     public void Memory_keeps_the_latest_events_and_counts_them_all()
     {
-        using var t = new TestEngine();
+        using var t = new HeadlessHost();
         for (int i = 0; i < AnalyticsService.KeptInMemory + 10; i++) Analytics.LogEvent("E" + i);
 
         var events = t.Engine.Analytics.Events;
@@ -45,7 +45,7 @@ public sealed class AnalyticsServiceTests
     [Fact]
     public void After_exit_the_events_file_holds_one_json_line_per_event_written_off_the_game_thread()
     {
-        var t = new TestEngine();
+        var t = new HeadlessHost();
         try
         {
             Analytics.LogEvent("Bus Unlock Event", ("Bus Unlock", "True"));
@@ -77,7 +77,7 @@ public sealed class AnalyticsServiceTests
     [Fact]
     public void An_events_file_that_cannot_be_written_is_reported_once_and_the_events_stay_in_memory()
     {
-        var t = new TestEngine();
+        var t = new HeadlessHost();
         try
         {
             // a folder where the file should be: no user, root included, can open it for writing

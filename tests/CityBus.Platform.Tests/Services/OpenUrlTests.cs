@@ -1,12 +1,12 @@
 namespace CityBus.Platform.Tests.Services;
 
 using CityBus.Platform.Services;
-using CityBus.Platform.Tests.Support;
+using CityBus.Platform.Testing;
 
 [Collection("Engine")]
 public sealed class OpenUrlTests : IDisposable
 {
-    readonly TestEngine _game = new();
+    readonly HeadlessHost _game = new();
 
     public void Dispose() => _game.Dispose();
 

@@ -65,21 +65,17 @@ public sealed class HeadlessHostTests
     [Fact]
     public void Every_start_is_a_fresh_application()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "citybus-host-" + Guid.NewGuid().ToString("N"));
-        try
+        using var folder = new TempFolder("host");
+        using (var first = HeadlessHost.Start(new ToyGame(), folder))
         {
-            using (var first = HeadlessHost.Start(new ToyGame(), folder))
-            {
-                first.Press("StartButton");
-                KeyValueStore.SetInt("TotalCash", 1500);
-                first.Step();
-            }
-            using var second = HeadlessHost.Start(new ToyGame(), folder);
-            Assert.Equal(0, Counter.Clicks);                       // statics reset as a new process has them
-            Assert.Equal(1500, KeyValueStore.GetInt("TotalCash"));  // the store persisted
-            Assert.Equal(0, second.Engine.Scenes.Current);
+            first.Press("StartButton");
+            KeyValueStore.SetInt("TotalCash", 1500);
+            first.Step();
         }
-        finally { Directory.Delete(folder, recursive: true); }
+        using var second = HeadlessHost.Start(new ToyGame(), folder);
+        Assert.Equal(0, Counter.Clicks);                       // statics reset as a new process has them
+        Assert.Equal(1500, KeyValueStore.GetInt("TotalCash"));  // the store persisted
+        Assert.Equal(0, second.Engine.Scenes.Current);
     }
 
     [Fact]

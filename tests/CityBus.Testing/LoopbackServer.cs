@@ -1,4 +1,4 @@
-namespace CityBus.Platform.Tests.Web;
+namespace CityBus.Testing;
 
 using System.Net.Sockets;
 using System.Net;
@@ -9,7 +9,7 @@ using System.Text;
 /// answer that never comes, or a dropped connection. Unknown paths are 404. Paths are matched
 /// without their query, and every request is counted by path.
 /// </summary>
-sealed class LoopbackServer : IDisposable
+public sealed class LoopbackServer : IDisposable
 {
     readonly TcpListener _listener = new(IPAddress.Loopback, 0);
     readonly CancellationTokenSource _stop = new();

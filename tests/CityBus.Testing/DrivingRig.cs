@@ -1,18 +1,18 @@
-namespace CityBus.Platform.Tests.Vehicles;
+namespace CityBus.Testing;
 
 using System.Numerics;
 using CityBus.Platform.Frames;
 using CityBus.Platform.Input;
 using CityBus.Platform.Physics;
 using CityBus.Platform.Scenes;
-using CityBus.Platform.Tests.Support;
+using CityBus.Platform.Testing;
 using CityBus.Platform.Vehicles;
 
 /// <summary>A headless engine with a flat ground box, a bus on it and a few ways to drive it.</summary>
 public sealed class DrivingRig : IDisposable
 {
     public const float Step = 1f / 60f;
-    readonly TestEngine _test = new();
+    readonly HeadlessHost _test = new();
 
     /// <param name="groundSize">Side of the square ground in metres; top-speed runs want a long one.</param>
     public DrivingRig(float groundSize = 800f)
@@ -46,7 +46,7 @@ public sealed class DrivingRig : IDisposable
 
     public void Run(float seconds)
     {
-        int frames = (int)MathF.Round(seconds / Step);
+        int frames = HeadlessHost.FramesFor(seconds, Step);
         for (int i = 0; i < frames; i++) Frame();
     }
 

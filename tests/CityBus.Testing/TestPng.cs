@@ -1,4 +1,4 @@
-namespace CityBus.Platform.Tests.Web;
+namespace CityBus.Testing;
 
 using System.Buffers.Binary;
 using System.IO.Compression;
@@ -6,7 +6,7 @@ using System.IO.Hashing;
 using System.Text;
 
 /// <summary>PNG files put together chunk by chunk, to make the damaged and hostile ones the web layer must refuse.</summary>
-static class TestPng
+public static class TestPng
 {
     /// <summary>
     /// A picture of zero-filtered black scanlines whose image data inflates to exactly what the

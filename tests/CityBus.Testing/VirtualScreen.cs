@@ -1,12 +1,13 @@
-namespace CityBus.Desktop.Tests;
+namespace CityBus.Testing;
 
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 
 /// <summary>
-/// A display for the window tests: the one in DISPLAY if set, otherwise an Xvfb started here and
-/// stopped when the tests end. Without Xvfb the window tests are skipped — unless CI is set, where
-/// a missing Xvfb is a failure.
+/// The one Xvfb starter of the tests and benchmarks: the display in DISPLAY if set, otherwise an
+/// Xvfb started here on the first free display from :97 and stopped on dispose. The window tests
+/// hand <see cref="Display"/> to the game they start; a benchmark that opens a window in its own
+/// process calls <see cref="UseInThisProcess"/>.
 /// </summary>
 public sealed class VirtualScreen : IDisposable
 {
@@ -75,6 +76,20 @@ public sealed class VirtualScreen : IDisposable
     static extern int kill(int pid, int signal);
     const int SigTerm = 15;
 
+    [DllImport("libc", SetLastError = true)]
+    static extern int setenv(string name, string value, int overwrite);
+
+    /// <summary>
+    /// Makes <see cref="Display"/> this process's DISPLAY, for a window opened here. The window
+    /// library reads the variable from the process's native environment, which .NET's own does
+    /// not reach, so it is set in both — before any window is opened.
+    /// </summary>
+    public void UseInThisProcess()
+    {
+        Environment.SetEnvironmentVariable("DISPLAY", Display);
+        if (setenv("DISPLAY", Display, 1) != 0) throw new InvalidOperationException("DISPLAY could not be set for the window library.");
+    }
+
     public string Display { get; } = "";
 
     public static string? XvfbPath
@@ -90,7 +105,7 @@ public sealed class VirtualScreen : IDisposable
         }
     }
 
-    /// <summary>Window tests can run: a display is set, or Xvfb can make one.</summary>
+    /// <summary>A window can be had: a display is set, or Xvfb can make one.</summary>
     public static bool Possible => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || XvfbPath != null;
 
     public void Dispose()
