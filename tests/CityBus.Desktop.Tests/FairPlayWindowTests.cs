@@ -8,7 +8,7 @@ namespace CityBus.Desktop.Tests;
 public sealed class FairPlayWindowTests : IDisposable
 {
     readonly VirtualScreen _screen;
-    readonly string _folder = Path.Combine(Path.GetTempPath(), "citybus-fairplay-" + Guid.NewGuid().ToString("N"));
+    readonly TempFolder _folder = new("fairplay");
     int _shots;
 
     public FairPlayWindowTests(VirtualScreen screen) => _screen = screen;
@@ -20,7 +20,7 @@ public sealed class FairPlayWindowTests : IDisposable
 
     RunningGame StartMission(int level)
     {
-        var game = RunningGame.Start(_screen.Display, Directory.CreateDirectory(_folder).FullName, "--data", Path.Combine(_folder, "data"), "--no-audio", "--mission", level.ToString());
+        var game = RunningGame.Start(_screen.Display, _folder, "--data", Path.Combine(_folder, "data"), "--no-audio", "--mission", level.ToString());
         var window = Xdotool.WaitForWindow(_screen.Display, "City Bus");
         Xdotool.Run(_screen.Display, "windowfocus", "--sync", window);
         game.WaitForLine("First frame drawn");
@@ -133,8 +133,5 @@ public sealed class FairPlayWindowTests : IDisposable
         Assert.Equal("", errors.Result.Trim());
     }
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_folder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-    }
+    public void Dispose() => _folder.Dispose();
 }
