@@ -66,6 +66,7 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
         // a minimised window reports its last size; it draws nothing and the UI keeps its layout
         bool minimised = Raylib.IsWindowMinimized();
         engine.Rendering.SetWindowSize(minimised ? 0 : Raylib.GetScreenWidth(), minimised ? 0 : Raylib.GetScreenHeight());
+        engine.App.HasFocus = !minimised && Raylib.IsWindowFocused();
         _input.Sample(engine.Input);
         // read from the engine's input, so a quick tap of these counts like any other key
         var input = engine.Input;
@@ -95,7 +96,9 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
         _timer.Mark(FramePass.Swap);
     }
 
-    public void LaunchUrl(string url) => UrlLauncher.Launch(url, _engine.Log);
+    public bool LaunchUrl(string url) => UrlLauncher.Launch(url, _engine.Log);
+
+    public void CopyToClipboard(string text) => Raylib.SetClipboardText(text);
 
     public void Dispose()
     {

@@ -81,7 +81,7 @@ public static class GameScene
         c.DriveCanvas.Add(new DriveCanvas());
         c.DriveCanvas.Hide();
 
-        new SceneObject("Traffic").Add(new TrafficSystem
+        var traffic = new SceneObject("Traffic").Add(new TrafficSystem
         {
             View = driveCamera.Camera,
             Network = map.Roads!.GetComponent<RoadNetwork>(),
@@ -89,6 +89,7 @@ public static class GameScene
         });
         new SceneObject("MenuKeys").Add(MenuKeys.For(c));
         Mission(c, map, hud);
+        new SceneObject("BayKeepClear").Add(new BayKeepClear { Traffic = traffic });
     }
 
     /// <summary>
@@ -124,6 +125,7 @@ public static class GameScene
             MiniMapCamera = c.MiniMapCamera, FullMapCamera = c.FullMapCamera, BusStopsIcon = c.BusStopsIcon,
             MiniMap_CanvasImage = c.MiniMap_CanvasImage, FullMap_CanvasImage = c.FullMap_CanvasImage,
         });
+        new SceneObject("StopMarkers").Add(new StopMarkers { Hud = hud, Stops = [.. map.Stops.Select(s => s.Root!)] });
         new SceneObject("MinimapTarget").Add(new MinimapTarget { Hud = hud, FullMapCamera = c.FullMapCamera, FullMapMarker = FullMap.TargetMarker() });
     }
 
@@ -242,8 +244,9 @@ public static class GameScene
         ResultScreens.Build(c);
         SettingsScreen.Build(c);
         ExitScreen.Build(c);
-        c.LoadingPanel = MissionFade.Build();
+        c.LoadingPanel = MissionFade.Build(c);
         c.LoadingScreen = LoadingOverlay.Build(parent: null);
+        c.Notices = NoticeScreen.Build();
         c.AllTotalCoinsText = [c.TotalCoinsText, c.TotalCoinsGameplay];
     }
 }

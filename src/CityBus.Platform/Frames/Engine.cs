@@ -89,11 +89,12 @@ public sealed class Engine : IDisposable
     /// </summary>
     public void Frame(float realSeconds)
     {
-        // 1. input is sampled; the clocks advance (frame time capped at 0.1 s, then scaled)
+        // 1. input is sampled; the clocks advance (frame time capped at 0.1 s, then scaled); game
+        //    time stands still while a full-window ad covers the game
         Input.BeginFrame();
         Backend.SampleInput(this);
         Input.EndSampling();
-        Clock.Advance(realSeconds);
+        Clock.Advance(realSeconds, held: Ads.IsShowingFullScreenAd);
 
         // 2. a pending asynchronous scene load completes: old scene out, new one built and created
         Scenes.CompletePending();

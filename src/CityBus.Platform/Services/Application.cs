@@ -13,9 +13,12 @@ public static class Application
     public static string MissionsFolder => Engine.Current.Folders.MissionsFolder;
     /// <summary>Where the cross-promotion feed is fetched from, as the host set it; empty when none.</summary>
     public static string PromoFeedAddress => Engine.Current.App.PromoFeedAddress;
+    /// <summary>The window has the keyboard and is not minimised.</summary>
+    public static bool HasFocus => Engine.Current.App.HasFocus;
     public static DateTime LocalNow => Engine.Current.App.LocalNow;
     public static string Platform => Engine.Current.App.Platform;
     /// <summary>Only absolute http(s) addresses are opened; anything else is refused with a log line.</summary>
     public static bool OpenUrl(string url) => Engine.Current.App.OpenUrl(url);
     public static void Quit() => Engine.Current.App.Quit();
+    public static void CopyToClipboard(string text) => Engine.Current.App.CopyToClipboard(text);
 }

@@ -44,6 +44,9 @@ public sealed class RefuelTests
         Assert.Equal(CheckBusPark.HoldDrag, MissionPlay.Body.LinearDrag);
         Assert.Equal(130f, c.RefuelTankAmount);
         Assert.False(c.GameplayPanel.IsShown);
+        // the prompt alone: not the menus' bar with its exit, Free and Start behind it
+        Assert.True(c.RefuelPanel.IsShown);
+        Assert.False(c.TopandBottomBarPanel.IsShown);
         game.Run(5f);
         Assert.Equal(left, c.LevelData[0].TimeGiven);
 

@@ -56,7 +56,7 @@ public sealed class InputTests : IDisposable
         public IAudioDevice AudioDevice { get; } = new SilentAudioDevice();
         public void SampleInput(Engine engine) => sample(engine.Input);
         public void Draw(Engine engine) { }
-        public void LaunchUrl(string url) { }
+        public bool LaunchUrl(string url) => true;
     }
 
     [Fact]

@@ -15,7 +15,7 @@ using CityBus.Platform.Scenes;
 public sealed class MenuKeys : Component
 {
     static readonly string[] EscapeButtons =
-        ["ExitNoButton", "FullMapCloseButton", "SettingsCloseButton", "RefuelContinueButton", "PauseButton", "BackButton", "ExitButton"];
+        ["ExitNoButton", "FullMapCloseButton", "SettingsCloseButton", "RefuelContinueButton", "PauseButton", "FadePauseButton", "BackButton", "ExitButton"];
     static readonly string[] EnterButtons =
         ["ExitNoButton", "RefuelContinueButton", "ResumeButton", "NextLevelButton", "RestartButton", "NextButton", "StartButton"];
 
