@@ -50,7 +50,8 @@ public sealed class MissionCheckTests : IDisposable
     }
 
     [Theory]
-    [InlineData("--seeds 0", "'--seeds' is not understood")]
+    [InlineData("--seeds 0", "--seeds needs a number of seeds from 1 to 100")]
+    [InlineData("--fast", "'--fast' is not understood")]
     [InlineData("/no/such/missions.json", "no file or folder '/no/such/missions.json'")]
     public void Bad_arguments_are_refused_with_the_usage(string line, string message)
     {

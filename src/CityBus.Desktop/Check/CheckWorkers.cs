@@ -45,7 +45,14 @@ internal static class CheckWorkers
 
     static void Work(string? path, Queue<(int Level, int Seed)> pending, List<MissionRunResult> results, object gate, Action onResult)
     {
-        using var process = Start(path);
+        Process process;
+        try { process = Start(path); }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            Console.Error.WriteLine($"--check-missions: a worker process could not start: {e.Message}");
+            return;   // the other workers take its share; if none starts, every run counts as not finished
+        }
+        using var _ = process;
         try
         {
             while (true)

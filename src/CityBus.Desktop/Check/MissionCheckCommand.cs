@@ -37,24 +37,22 @@ public static class MissionCheckCommand
             {
                 case "--suggest-times": suggest = true; break;
                 case WorkerOption: worker = true; break;
-                case "--seeds" when i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out int s) && s is >= 1 and <= 100:
-                    seeds = s; i++; break;
-                case "--jobs" when i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out int j) && j is >= 1 and <= 64:
-                    jobs = j; i++; break;
+                case "--seeds":
+                    if (Number(args, ++i, 1, 100) is not int s) return Refuse("--seeds needs a number of seeds from 1 to 100: --seeds 4");
+                    seeds = s;
+                    break;
+                case "--jobs":
+                    if (Number(args, ++i, 1, 64) is not int j) return Refuse("--jobs needs a number of worker processes from 1 to 64: --jobs 4");
+                    jobs = j;
+                    break;
                 case "--help" or "-h":
                     Console.WriteLine(Usage);
                     return 0;
                 case var a when !a.StartsWith('-') && path == null: path = a; break;
-                default:
-                    Console.Error.WriteLine($"--check-missions: '{args[i]}' is not understood.\n{Usage}");
-                    return 2;
+                default: return Refuse($"'{args[i]}' is not understood.");
             }
         }
-        if (path != null && !File.Exists(path) && !Directory.Exists(path))
-        {
-            Console.Error.WriteLine($"--check-missions: no file or folder '{path}'.");
-            return 2;
-        }
+        if (path != null && !File.Exists(path) && !Directory.Exists(path)) return Refuse($"no file or folder '{path}'.");
 
         var book = path == null ? MissionBook.Shipped() : MissionBook.FromPath(path);
         if (worker) return WorkerLoop(book);
@@ -70,9 +68,9 @@ public static class MissionCheckCommand
         for (int level = 1; level <= book.Missions.Count; level++)
             for (int seed = 1; seed <= seeds; seed++) queue.Add((level, seed));
         var clock = Stopwatch.StartNew();
-        using var progress = new ProgressBar(queue.Count, "runs");
-        var results = CheckWorkers.RunAll(path, book, queue, Math.Min(jobs, queue.Count), progress.Advance);
-        progress.Dispose();
+        List<MissionRunResult> results;
+        using (var progress = new ProgressBar(queue.Count, "runs"))
+            results = CheckWorkers.RunAll(path, book, queue, Math.Min(jobs, queue.Count), progress.Advance);
 
         var verdicts = new List<MissionVerdict>();
         for (int level = 1; level <= book.Missions.Count; level++)
@@ -81,6 +79,15 @@ public static class MissionCheckCommand
         int passed = verdicts.Count(v => v.Passed);
         Console.WriteLine($"{passed} of {verdicts.Count} missions pass on seeds 1–{seeds} ({queue.Count} runs in {clock.Elapsed.TotalSeconds:F0} s).");
         return passed == verdicts.Count && book.Problems.Count == 0 ? 0 : 1;
+    }
+
+    static int? Number(string[] args, int i, int min, int max) =>
+        i < args.Length && int.TryParse(args[i], CultureInfo.InvariantCulture, out int n) && n >= min && n <= max ? n : null;
+
+    static int Refuse(string why)
+    {
+        Console.Error.WriteLine($"--check-missions: {why}\n{Usage}");
+        return 2;
     }
 
     /// <summary>A worker: reads "level seed" lines until its input ends, and answers each with a result line.</summary>

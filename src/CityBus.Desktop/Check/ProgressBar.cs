@@ -33,6 +33,7 @@ internal sealed class ProgressBar : IDisposable
         Console.Write($"\r[{new string('#', filled)}{new string('.', Width - filled)}] {_done}/{_total} {_what}, {_clock.Elapsed:m\\:ss}");
     }
 
+    /// <summary>Clears the line, so what is printed next starts on a clean one.</summary>
     public void Dispose()
     {
         if (!_shown || _cleared) return;

@@ -72,7 +72,9 @@ public sealed partial class MainGameHandler
             RefuelTankAmount -= Time.Delta;
             FuelFillBar.Value = RefuelTankAmount;
         }
-        if (RefuelTankAmount > 0f || !IsGamePlay) return;
+        // once the mission has its result the tank no longer matters: a prompt then would stop the
+        // clock under the next scene's loading overlay, and the game would stand still
+        if (RefuelTankAmount > 0f || !IsGamePlay || once) return;
         // the prompt alone: its own card answers Watch video and Drive on; the menus' bar has no business here
         AllPanelOff(RefuelPanel);
         RefuelTankAmount = 130f;

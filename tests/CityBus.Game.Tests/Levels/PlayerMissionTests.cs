@@ -54,7 +54,9 @@ public sealed class PlayerMissionTests
                 ] }
                 """),
             ("c-copy.json", """{ "missions": [ { "name": "GOOD ONE", "start": "Old Town", "destination": "Riverside", "time": 300 } ] }"""),
+            ("d-huge.json", new string(' ', 70_000)),
             ("notes.txt", "not a mission file"));
+        File.CreateSymbolicLink(Path.Combine(folder.Path, "missions", "e-endless.json"), "/dev/zero");
         using var game = GameRun.ToMainMenu(folder.Path);
         var c = GameRun.Controller;
         Assert.Equal(Shipped + 1, c.LevelData.Length);
@@ -63,6 +65,8 @@ public sealed class PlayerMissionTests
             "Error: Mission refused: missions/a-broken.json: not JSON (line 1, position 38)",
             "Error: Mission refused: missions/b-mixed.json, mission 2 \"Typo\": \"start\": \"Musem\" is not a start point; the start points are Harbour Street, Central Park, Station Road, Old Town, Museum",
             "Error: Mission refused: missions/c-copy.json, mission 1 \"GOOD ONE\": \"name\": \"GOOD ONE\" is already the name of a mission in missions/b-mixed.json",
+            "Error: Mission refused: missions/d-huge.json: is larger than 64 KiB; a mission file is far smaller",
+            "Error: Mission refused: missions/e-endless.json: is larger than 64 KiB; a mission file is far smaller",
         ];
         Assert.Equal(string.Join("\n", expected), string.Join("\n", game.Log.Lines.Where(l => l.Contains("Mission refused"))));
 
@@ -95,6 +99,6 @@ public sealed class PlayerMissionTests
         game.Press("NextButton");
         game.Step();
         Assert.False(game.Find("MissionProblemsPanel", includeHidden: true).IsShown);
-        Assert.Equal(3, game.Log.Lines.Count(l => l.Contains("Mission refused")));
+        Assert.Equal(expected.Length, game.Log.Lines.Count(l => l.Contains("Mission refused")));
     }
 }

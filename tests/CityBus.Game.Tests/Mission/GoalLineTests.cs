@@ -20,7 +20,7 @@ public sealed class GoalLineTests
     [Fact]
     public void The_goal_line_follows_the_mission_from_the_start_stop_to_the_destination()
     {
-        using var game = MissionPlay.Start(level: 1);   // Harbour Street → Market Square
+        using var game = MissionPlay.Start(MissionPlay.LevelOf("Harbour Street", "Market Square"));
         var c = MissionPlay.C;
         game.Step();
         Assert.Equal("Pick up the passengers at Harbour Street", Goal(game));

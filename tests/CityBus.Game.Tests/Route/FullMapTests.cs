@@ -12,7 +12,7 @@ public sealed class FullMapTests
     [Fact]
     public void The_full_map_names_the_stops_in_the_colours_of_their_squares_and_has_a_legend()
     {
-        using var game = MissionPlay.Start(level: 1);   // Harbour Street → Market Square
+        using var game = MissionPlay.Start(MissionPlay.LevelOf("Harbour Street", "Market Square"));
         var c = MissionPlay.C;
         var hud = c.system;
         game.Press("FullMapButton");

@@ -141,6 +141,7 @@ public sealed class MenuFlowTests
         {
             game.Press("StartButton");
             game.Press("NextButton");
+            GameRun.TurnToLevel(game, 4);
             game.Press("LevelButton4");
         }
         game.Step();

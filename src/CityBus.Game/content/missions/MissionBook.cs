@@ -114,15 +114,22 @@ public sealed class MissionBook
         }
     }
 
-    /// <summary>A file's text, or null with the reason when it is too large or cannot be read.</summary>
+    /// <summary>
+    /// A file's text, or null with the reason when it is too large or cannot be read. At most one
+    /// byte more than a mission file may hold is read, whatever the file claims to be (a link to a
+    /// device reads without end).
+    /// </summary>
     static string? ReadSmall(string path, out string? why)
     {
         why = null;
         try
         {
-            var info = new FileInfo(path);
-            if (info.Length > MissionFile.MaxBytes) { why = $"is {info.Length / 1024} KiB; a mission file is far smaller (at most {MissionFile.MaxBytes / 1024} KiB)"; return null; }
-            return File.ReadAllText(path);
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            var bytes = new byte[MissionFile.MaxBytes + 1];
+            int length = 0, read;
+            while (length < bytes.Length && (read = stream.Read(bytes, length, bytes.Length - length)) > 0) length += read;
+            if (length > MissionFile.MaxBytes) { why = $"is larger than {MissionFile.MaxBytes / 1024} KiB; a mission file is far smaller"; return null; }
+            return System.Text.Encoding.UTF8.GetString(bytes, 0, length).TrimStart('\uFEFF');
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
