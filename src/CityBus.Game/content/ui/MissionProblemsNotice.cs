@@ -40,12 +40,10 @@ public sealed class MissionProblemsNotice : Component
         var footer = UiKit.Label(card, "MissionProblemsFolder", $"The other missions are ready to play.{where} Mend a file and start the game again to load it.",
             UiTheme.Small - 2f, Anchor.BottomLeft, new Vector2(40f, -24f), new Vector2(700f, 60f), UiTheme.InkSoft, TextAlignment.MiddleLeft);
         footer.Wrap = true;
-        SceneObject? self = null;
-        UiKit.Button(card, "MissionProblemsOkButton", "OK", UiIcon.Check, UiTheme.Go, Anchor.BottomRight, new Vector2(-28f, -24f), new Vector2(140f, 60f),
-            () => self?.GetComponent<MissionProblemsNotice>()?.Close());
+        var self = new SceneObject("MissionProblemsNotice", c.LevelSelectionPanel)
+            .Add(new MissionProblemsNotice { Book = book, LevelPanel = c.LevelSelectionPanel, Notice = notice });
+        UiKit.Button(card, "MissionProblemsOkButton", "OK", UiIcon.Check, UiTheme.Go, Anchor.BottomRight, new Vector2(-28f, -24f), new Vector2(140f, 60f), self.Close);
         notice.Hide();
-        self = new SceneObject("MissionProblemsNotice", c.LevelSelectionPanel);
-        self.Add(new MissionProblemsNotice { Book = book, LevelPanel = c.LevelSelectionPanel, Notice = notice });
         return notice;
     }
 
