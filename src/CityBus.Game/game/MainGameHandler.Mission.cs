@@ -72,8 +72,15 @@ public sealed partial class MainGameHandler
             FuelFillBar.Value = RefuelTankAmount;
         }
         if (RefuelTankAmount > 0f || !IsGamePlay) return;
-        // the prompt alone: its own card answers Watch video and Drive on; the menus' bar has no business here
-        AllPanelOff(RefuelPanel);
+        AllPanelOff(null);
+        RefuelPanel.Show();
+        TopandBottomBarPanel.Show();
+        BackButton.Show();
+        SettingsButton.Hide();
+        MainMenuVexo.Hide();
+        GarageButton.Hide();
+        MoreButton.Hide();
+        StartButton.Show();
         RefuelTankAmount = 130f;
         SetBusDrag(CheckBusPark.HoldDrag);
         isLevelPlaying = false;
