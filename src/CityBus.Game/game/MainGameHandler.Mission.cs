@@ -75,8 +75,15 @@ public sealed partial class MainGameHandler
         // once the mission has its result the tank no longer matters: a prompt then would stop the
         // clock under the next scene's loading overlay, and the game would stand still
         if (RefuelTankAmount > 0f || !IsGamePlay || once) return;
-        // the prompt alone: its own card answers Watch video and Drive on; the menus' bar has no business here
-        AllPanelOff(RefuelPanel);
+        AllPanelOff(null);
+        RefuelPanel.Show();
+        TopandBottomBarPanel.Show();
+        BackButton.Show();
+        SettingsButton.Hide();
+        MainMenuVexo.Hide();
+        GarageButton.Hide();
+        MoreButton.Hide();
+        StartButton.Show();
         RefuelTankAmount = 130f;
         SetBusDrag(CheckBusPark.HoldDrag);
         isLevelPlaying = false;
