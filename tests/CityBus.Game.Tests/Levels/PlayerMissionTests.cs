@@ -57,6 +57,7 @@ public sealed class PlayerMissionTests
             ("d-huge.json", new string(' ', 70_000)),
             ("notes.txt", "not a mission file"));
         File.CreateSymbolicLink(Path.Combine(folder.Path, "missions", "e-endless.json"), "/dev/zero");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", Path.Combine(folder.Path, "missions", "f-pipe.json"))) mkfifo.WaitForExit();
         using var game = GameRun.ToMainMenu(folder.Path);
         var c = GameRun.Controller;
         Assert.Equal(Shipped + 1, c.LevelData.Length);
@@ -65,8 +66,9 @@ public sealed class PlayerMissionTests
             "Error: Mission refused: missions/a-broken.json: not JSON (line 1, position 38)",
             "Error: Mission refused: missions/b-mixed.json, mission 2 \"Typo\": \"start\": \"Musem\" is not a start point; the start points are Harbour Street, Central Park, Station Road, Old Town, Museum",
             "Error: Mission refused: missions/c-copy.json, mission 1 \"GOOD ONE\": \"name\": \"GOOD ONE\" is already the name of a mission in missions/b-mixed.json",
-            "Error: Mission refused: missions/d-huge.json: is larger than 64 KiB; a mission file is far smaller",
-            "Error: Mission refused: missions/e-endless.json: is larger than 64 KiB; a mission file is far smaller",
+            "Error: Mission refused: missions/d-huge.json: is larger than 64 KiB",
+            "Error: Mission refused: missions/e-endless.json: is larger than 64 KiB",
+            "Error: Mission refused: missions/f-pipe.json: cannot be read: it did not answer (it is not a plain file)",
         ];
         Assert.Equal(string.Join("\n", expected), string.Join("\n", game.Log.Lines.Where(l => l.Contains("Mission refused"))));
 

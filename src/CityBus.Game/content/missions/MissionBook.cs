@@ -67,7 +67,7 @@ public sealed class MissionBook
     public static MissionBook Load(string? folder)
     {
         var book = Shipped();
-        if (folder != null && Directory.Exists(folder)) book.AddFolder(folder, PlayerFolder);
+        if (folder != null && SmallFiles.IsFolder(folder)) book.AddFolder(folder, PlayerFolder);
         return book;
     }
 
@@ -84,22 +84,21 @@ public sealed class MissionBook
     public static MissionBook FromPath(string path)
     {
         var book = new MissionBook();
-        if (Directory.Exists(path)) book.AddFolder(path, Path.GetFileName(Path.TrimEndingDirectorySeparator(Path.GetFullPath(path))));
-        else book.AddFile(MissionFile.Shown(Path.GetFileName(path)), File.Exists(path) ? ReadSmall(path, out var why) : null, why: File.Exists(path) ? null : "no such file");
+        if (SmallFiles.IsFolder(path)) book.AddFolder(path, Path.GetFileName(Path.TrimEndingDirectorySeparator(Path.GetFullPath(path))));
+        else if (!SmallFiles.IsFile(path)) book.AddFile(MissionFile.Shown(Path.GetFileName(path)), null, "no such file");
+        else book.AddFile(MissionFile.Shown(Path.GetFileName(path)), SmallFiles.Read(path, MissionFile.MaxBytes, out var why), why);
         return book;
     }
 
     void AddFolder(string folder, string shownAs)
     {
         PlayerFolderPath = folder;
-        string[] files;
-        try { files = Directory.GetFiles(folder, "*.json", SearchOption.TopDirectoryOnly); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        var files = SmallFiles.List(folder, "*.json", out string? unlisted);
+        if (files == null)
         {
-            _problems.Add(new MissionProblem(shownAs, 0, null, null, "cannot be read: " + e.Message));
+            _problems.Add(new MissionProblem(shownAs, 0, null, null, unlisted!));
             return;
         }
-        Array.Sort(files, StringComparer.Ordinal);
         int first = _missions.Count;
         foreach (var path in files)
         {
@@ -109,32 +108,8 @@ public sealed class MissionBook
                 _problems.Add(new MissionProblem(shown, 0, null, null, $"not read: the folder already gave {MaxPlayerMissions} missions, as many as the game takes"));
                 continue;
             }
-            string? json = ReadSmall(path, out string? why);
+            string? json = SmallFiles.Read(path, MissionFile.MaxBytes, out string? why);
             AddFile(shown, json, why, first + MaxPlayerMissions);
-        }
-    }
-
-    /// <summary>
-    /// A file's text, or null with the reason when it is too large or cannot be read. At most one
-    /// byte more than a mission file may hold is read, whatever the file claims to be (a link to a
-    /// device reads without end).
-    /// </summary>
-    static string? ReadSmall(string path, out string? why)
-    {
-        why = null;
-        try
-        {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-            var bytes = new byte[MissionFile.MaxBytes + 1];
-            int length = 0, read;
-            while (length < bytes.Length && (read = stream.Read(bytes, length, bytes.Length - length)) > 0) length += read;
-            if (length > MissionFile.MaxBytes) { why = $"is larger than {MissionFile.MaxBytes / 1024} KiB; a mission file is far smaller"; return null; }
-            return System.Text.Encoding.UTF8.GetString(bytes, 0, length).TrimStart('\uFEFF');
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            why = "cannot be read: " + e.Message;
-            return null;
         }
     }
 
