@@ -39,11 +39,13 @@ public sealed class LayerTests
             var route = Type(m, "CityBus.Game.Route", "Planted");
             route.Fields.Add(new FieldDefinition("tint", FieldAttributes.Public, new TypeReference("Raylib_cs", "Color", m, raylib, valueType: true)));
             Local(m, route, new TypeReference("CityBus.Desktop.Host", "DesktopHost", m, desktop));
+            Local(m, route, new TypeReference("System.IO", "File", m, m.TypeSystem.CoreLibrary));
         });
         Assert.Equal(
         [
             "CityBus.Game.Route uses CityBus (CityBus.Desktop.Host.DesktopHost)",
             "CityBus.Game.Route uses Raylib-cs (Raylib_cs.Color)",
+            "CityBus.Game.Route uses System.IO.File (the game reaches the outside world through the platform)",
         ], Layers.Violations(game));
 
         using var platform = Planted("CityBus.Platform", m =>

@@ -47,6 +47,17 @@ public static class Layers
         ["Testing"] = ["Ads", "Analytics", "Audio", "Autopilot", "Frames", "Input", "JavaBridge", "Rendering", "Scenes", "Services", "Storage", "UI"],
     };
 
+    /// <summary>
+    /// The outside world that the game reaches only through the platform (files, the network, the
+    /// clock): what makes every flow run headless and deterministic.
+    /// </summary>
+    public static readonly IReadOnlySet<string> OutsideWorld = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "System.IO.File", "System.IO.Directory", "System.IO.FileInfo", "System.IO.DirectoryInfo", "System.IO.FileStream",
+        "System.IO.DriveInfo", "System.IO.FileSystemWatcher", "System.Net.Http.HttpClient", "System.Net.Sockets.Socket",
+        "System.Net.Sockets.TcpClient", "System.Diagnostics.Stopwatch", "System.Diagnostics.Process",
+    };
+
     /// <summary>Every reach of <paramref name="module"/> that the tables do not allow, one line each ("A uses B (C)").</summary>
     public static IReadOnlyList<string> Violations(ModuleDefinition module)
     {
@@ -59,6 +70,8 @@ public static class Layers
             if (fromSpace.Length == 0) continue;   // the compiler's own helpers
             string assembly = TypeReferences.AssemblyOf(to, module);
             bool ours = assembly == Raylib || Assemblies.ContainsKey(assembly);
+            if (self == "CityBus.Game" && OutsideWorld.Contains(to.FullName))
+                found.Add($"{fromSpace} uses {to.FullName} (the game reaches the outside world through the platform)");
             if (assembly != self && ours && !allowed.Contains(assembly))
                 found.Add($"{fromSpace} uses {assembly} ({to.FullName})");
             if (assembly == self && self == "CityBus.Platform" && PlatformFolder(fromSpace) is { } folder
