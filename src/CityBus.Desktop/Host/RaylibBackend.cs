@@ -50,6 +50,8 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
     {
         _engine = engine;
         if (_audio.Note.Length > 0) engine.Log.Log(_audio.Note);
+        engine.Rendering.GraphicsDeviceName = GraphicsDevice.Name();
+        engine.Log.Log($"Drawing with {(engine.Rendering.GraphicsDeviceName.Length > 0 ? engine.Rendering.GraphicsDeviceName : "an unnamed graphics device")}{(engine.Rendering.IsSoftwareRenderer ? " (software: no graphics card)" : "")}.");
         _scene = new SceneRenderer(_gpu, engine.Log, _timer, _recording);
         _ui = new UiRenderer(_gpu, engine.Log, _options.FontFile);
         _screenshots = new ScreenshotWriter(engine.Log);

@@ -16,7 +16,7 @@ using CityBus.Platform.Scenes;
 /// cross-promotion banners over the fly-over. In the demo the autopilot drives missions too (the
 /// shortcut's, or any started from the menus).
 /// </summary>
-public sealed class CityBusGame(bool demo = false, int? mission = null) : IGameDefinition
+public sealed class CityBusGame(bool demo = false, int? mission = null, int? quality = null) : IGameDefinition
 {
     public const int TestDrive = 10;
     public const int CityPreview = 11;
@@ -41,6 +41,7 @@ public sealed class CityBusGame(bool demo = false, int? mission = null) : IGameD
     {
         MainGameHandler.IsGamePlay = false;
         MainGameHandler.instance = null;
+        MainGameHandler.LaunchQuality = quality;
         AdsManager.instance = null;
         PolicyGDRP.Instance = null;
         CameraDefault.Instance = null;

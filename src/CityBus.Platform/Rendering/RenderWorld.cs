@@ -49,6 +49,14 @@ public sealed class RenderWorld
         set => _memoryMB = value;
     }
 
+    /// <summary>The graphics device's name as the driver gives it ("llvmpipe (LLVM 15.0.7, 256 bits)"); the host sets it.</summary>
+    public string GraphicsDeviceName { get; set; } = "";
+
+    /// <summary>Whether the device draws on the processor (no graphics card): Mesa's llvmpipe, softpipe or swrast, SwiftShader, Windows' basic renderer.</summary>
+    public bool IsSoftwareRenderer => SoftwareRenderers.Any(name => GraphicsDeviceName.Contains(name, StringComparison.OrdinalIgnoreCase));
+
+    static readonly string[] SoftwareRenderers = ["llvmpipe", "softpipe", "swrast", "software rasterizer", "swiftshader", "basic render"];
+
     /// <summary>Static renderers merged by material and area.</summary>
     public StaticBatcher Statics { get; } = new();
 

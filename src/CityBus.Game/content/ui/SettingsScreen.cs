@@ -29,11 +29,14 @@ public static class SettingsScreen
         c.SoundOnImage = Option(card, "SoundOnButton", "ON", 0, 196f, c.SoundOnButtonFn, c.OffSprite);
         c.SoundOffImage = Option(card, "SoundOffButton", "OFF", 1, 196f, c.SoundOffButtonFn, c.OffSprite);
         Row(card, "Graphics", UiIcon.Star, 282f);
-        c.LowImage = Option(card, "LowButton", "LOW", 0, 282f, () => c.GraphicQualityButton(0), c.OffSprite);
-        c.MediumImage = Option(card, "MediumButton", "MEDIUM", 1, 282f, () => c.GraphicQualityButton(1), c.OffSprite);
-        c.HighImage = Option(card, "HighButton", "HIGH", 2, 282f, () => c.GraphicQualityButton(2), c.OffSprite);
-        c.HDImage = Option(card, "HDButton", "HD", 3, 282f, () => c.GraphicQualityButton(3), c.OffSprite);
-        UiKit.Label(card, "SettingsHint", "Lower graphics run smoother on older machines.", UiTheme.Small, Anchor.Bottom, new Vector2(0f, -18f), new Vector2(640f, 28f), UiTheme.InkSoft);
+        c.LowImage = Option(card, "LowButton", "LOW", 0, 282f, () => c.GraphicQualityChosen(0), c.OffSprite);
+        c.MediumImage = Option(card, "MediumButton", "MEDIUM", 1, 282f, () => c.GraphicQualityChosen(1), c.OffSprite);
+        c.HighImage = Option(card, "HighButton", "HIGH", 2, 282f, () => c.GraphicQualityChosen(2), c.OffSprite);
+        c.HDImage = Option(card, "HDButton", "HD", 3, 282f, () => c.GraphicQualityChosen(3), c.OffSprite);
+        var hint = UiKit.Label(card, "SettingsHint", "Lower graphics run smoother on older machines.", UiTheme.Small, Anchor.Bottom, new Vector2(0f, -18f), new Vector2(640f, 28f), UiTheme.InkSoft);
+        var note = UiKit.Label(card, "QualityNote", "", UiTheme.Small, Anchor.Bottom, new Vector2(0f, -18f), new Vector2(740f, 28f), UiTheme.Accent, bold: true);
+        note.Owner.Hide();
+        panel.Add(new QualityNote { Note = note, Hint = hint });
         panel.Hide();
     }
 
