@@ -72,6 +72,8 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
         // read from the engine's input, so a quick tap of these counts like any other key
         var input = engine.Input;
         if (input.GetKeyDown(Key.F11)) Raylib.ToggleBorderlessWindowed();
+        else if (engine.Rendering.TakeFullScreenRequest() is bool full && full != WindowMemory.IsFullScreen) Raylib.ToggleBorderlessWindowed();
+        engine.Rendering.IsFullScreen = WindowMemory.IsFullScreen;
         if (input.GetKeyDown(Key.F3)) _showStats = !_showStats;
         if (input.GetKeyDown(Key.F12))
             _screenshots.Request(Path.Combine(engine.Folders.ScreenshotsFolder, $"citybus-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));

@@ -2,6 +2,7 @@ namespace CityBus.Game.App;
 
 using CityBus.Game.Content.Dev;
 using CityBus.Game.Content;
+using CityBus.Game.Content.Ui;
 using CityBus.Game.Game;
 using CityBus.Game.Monetisation;
 using CityBus.Game.Promo;
@@ -34,6 +35,9 @@ public sealed class CityBusGame(bool demo = false, int? mission = null, int? qua
         TestDriveScene.Register(scenes, TestDrive, demo);
         scenes.Register(CityPreview, CityPreviewScene.Build);
         scenes.Register(PromoPreview, VexoPreviewScene.Build);
+        // whichever scene comes first, the player's keys, interface size and controls screen (F1) are there
+        ControlsScreen.Install();
+        InterfaceScale.Apply();
     }
 
     /// <summary>Every process-wide static of the game, as a new process has it.</summary>

@@ -120,6 +120,23 @@ public sealed class RenderWorld
         }
     }
 
+    /// <summary>Whether the window fills its screen (full screen), as the host reports it each frame.</summary>
+    public bool IsFullScreen { get; set; }
+
+    /// <summary>Full screen (true) or a window (false) asked for by the game and not yet taken by the host.</summary>
+    public bool? FullScreenRequest { get; private set; }
+
+    /// <summary>Asks the host to put the window in full screen or back; it does so at the start of the next frame.</summary>
+    public void RequestFullScreen(bool on) => FullScreenRequest = on;
+
+    /// <summary>The host takes the request (null when there is none).</summary>
+    public bool? TakeFullScreenRequest()
+    {
+        var request = FullScreenRequest;
+        FullScreenRequest = null;
+        return request;
+    }
+
     /// <summary>The host reports the window's size (a minimised window may report 0×0).</summary>
     public void SetWindowSize(int width, int height) => WindowSize = new Resolution(Math.Max(0, width), Math.Max(0, height));
 }

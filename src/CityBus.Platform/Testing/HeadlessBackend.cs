@@ -24,6 +24,8 @@ public sealed class HeadlessBackend : IHostBackend
     {
         engine.Rendering.SetWindowSize(WindowWidth, WindowHeight);
         engine.Rendering.GraphicsDeviceName = GraphicsDeviceName;
+        // the window's mode changes as asked: there is no window to refuse
+        if (engine.Rendering.TakeFullScreenRequest() is bool on) engine.Rendering.IsFullScreen = on;
     }
 
     public void Draw(Engine engine) => FramesDrawn++;

@@ -50,7 +50,7 @@ public sealed class DriveCamera : Component
     public float LookAhead { get; set; } = 0.5f;
     /// <summary>Roughly the seconds the camera takes to catch up (smaller is stiffer).</summary>
     public float SmoothTime { get; set; } = 0.35f;
-    /// <summary>Whether the C key changes the view.</summary>
+    /// <summary>Whether the change-camera key (C unless rebound) changes the view.</summary>
     public bool CycleWithKey { get; set; } = true;
 
     protected internal override void OnCreate()
@@ -68,7 +68,7 @@ public sealed class DriveCamera : Component
 
     protected internal override void OnUpdate()
     {
-        if (CycleWithKey && Engine.Input.GetKeyDown(Key.C)) CycleMode();
+        if (CycleWithKey && Engine.Input.GetActionDown(InputAction.ChangeCamera)) CycleMode();
     }
 
     protected internal override void OnLateUpdate()

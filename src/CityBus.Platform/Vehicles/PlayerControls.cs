@@ -4,8 +4,8 @@ using CityBus.Platform.Frames;
 using CityBus.Platform.Input;
 
 /// <summary>
-/// The player's driving controls, all at once: W/S or the arrows for the pedals, A/D or the arrows
-/// to steer, Space for the handbrake; the gamepad's left stick and triggers (A for the handbrake);
+/// The player's driving controls, all at once: the pedal, steering and handbrake keys (W/S or the
+/// arrows, A/D or the arrows, Space unless the player rebound them); the gamepad's left stick and triggers (A for the handbrake);
 /// and the on-screen buttons. Whatever is pressed adds up.
 /// </summary>
 internal static class PlayerControls
@@ -16,11 +16,11 @@ internal static class PlayerControls
     {
         var input = engine.Input;
         float steer = 0f, throttle = 0f, brake = 0f;
-        if (input.GetKey(Key.A) || input.GetKey(Key.Left)) steer -= 1f;
-        if (input.GetKey(Key.D) || input.GetKey(Key.Right)) steer += 1f;
-        if (input.GetKey(Key.W) || input.GetKey(Key.Up)) throttle = 1f;
-        if (input.GetKey(Key.S) || input.GetKey(Key.Down)) brake = 1f;
-        bool handbrake = input.GetKey(Key.Space);
+        if (input.GetAction(InputAction.SteerLeft)) steer -= 1f;
+        if (input.GetAction(InputAction.SteerRight)) steer += 1f;
+        if (input.GetAction(InputAction.Accelerate)) throttle = 1f;
+        if (input.GetAction(InputAction.BrakeReverse)) brake = 1f;
+        bool handbrake = input.GetAction(InputAction.Handbrake);
 
         if (input.GamepadConnected)
         {
