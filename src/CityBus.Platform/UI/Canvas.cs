@@ -29,8 +29,12 @@ public sealed class Canvas : Component
     /// <summary>The canvas in window pixels: the whole window.</summary>
     public UiRect ScreenRect { get; private set; } = new(0, 0, 1280, 720);
 
+    /// <summary>Whether the player's interface size (<see cref="UiSystem.Scale"/>) applies; ads keep their own.</summary>
+    public bool FollowsInterfaceScale { get; set; } = true;
+
     internal void Fit(int screenWidth, int screenHeight, float playerScale = 1f)
     {
+        if (!FollowsInterfaceScale) playerScale = 1f;
         float rw = ReferenceWidth > 0 ? ReferenceWidth : 1280f, rh = ReferenceHeight > 0 ? ReferenceHeight : 720f;
         Scale = MathF.Max(1e-4f, MathF.Min(screenWidth / rw, screenHeight / rh) * playerScale);
         Width = screenWidth / Scale;

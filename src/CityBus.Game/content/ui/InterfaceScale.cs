@@ -10,7 +10,7 @@ using CityBus.Platform.Storage;
 public static class InterfaceScale
 {
     public const string StoreKey = "UiScaleNo";
-    public static readonly float[] Factors = [0.85f, 1f, 1.15f];
+    public static readonly float[] Factors = [0.85f, 1f, 1.1f];
 
     public static int Stored
     {
