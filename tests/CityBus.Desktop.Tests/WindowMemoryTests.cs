@@ -46,12 +46,18 @@ public sealed class WindowMemoryTests : IDisposable
     public void The_first_window_fits_its_screen_and_later_ones_open_as_they_were_left(int screenWidth, int screenHeight, int width, int height)
     {
         using var screen = VirtualScreen.OfSize(screenWidth, screenHeight);
-        Assert.Equal((width, height), Run(screen.Display, "first"));
+        // a first run straight into a mission: the game's first start keeps the window's drawable size as its native size
+        var first = GameProcess.Run(screen.Display, "--data", Data, "--mission", "1", "--frames", "60", "--screenshot", Shot("first"), "--no-audio");
+        Assert.True(first.ExitCode == 0, first.ToString());
+        Assert.Equal((width, height), (new Screenshot(Shot("first")).Width, new Screenshot(Shot("first")).Height));
         Assert.Equal(((screenWidth - width) / 2, (screenHeight - height) / 2, width, height, 0), Placement());
+        Assert.Equal((width, height), (Store().GetInt("OriginalX"), Store().GetInt("OriginalY")));
 
         Store(("WindowX", 40), ("WindowY", 30), ("WindowSizeX", 700), ("WindowSizeY", 420));
         Assert.Equal((700, 420), Run(screen.Display, "moved"));
         Assert.Equal((40, 30, 700, 420, 0), Placement());
+
+        Assert.Equal((width, height), (Store().GetInt("OriginalX"), Store().GetInt("OriginalY")));   // kept from the first run
 
         // left in full screen: it opens so, and keeps the window size to come back to
         Store(("IsFullScreen", 1));
