@@ -14,7 +14,7 @@ using CityBus.Platform.UI;
 public sealed class ControlsWindowTests : IDisposable
 {
     readonly VirtualScreen _screen;
-    readonly string _folder = Path.Combine(Path.GetTempPath(), "citybus-controls-" + Guid.NewGuid().ToString("N"));
+    readonly TempFolder _folder = new("controls");
 
     public ControlsWindowTests(VirtualScreen screen) => _screen = screen;
 
@@ -24,7 +24,7 @@ public sealed class ControlsWindowTests : IDisposable
     public void F1_opens_the_controls_in_a_mission_and_a_key_typed_into_a_slot_is_stored()
     {
         var slot = SlotCentre("Accelerate2Key");
-        using var game = RunningGame.Start(_screen.Display, Directory.CreateDirectory(_folder).FullName, "--data", Data, "--no-audio", "--mission", "1");
+        using var game = RunningGame.Start(_screen.Display, _folder, "--data", Data, "--no-audio", "--mission", "1");
         var window = Xdotool.WaitForWindow(_screen.Display, "City Bus");
         Xdotool.Run(_screen.Display, "mousemove", "--window", window, "640", "300");
         var store = AppFolders.Resolve(Data).StoreFile;
@@ -51,22 +51,11 @@ public sealed class ControlsWindowTests : IDisposable
     /// <summary>Where the controls screen puts a key slot in a 1280×720 window, by the game's own layout.</summary>
     static Vector2 SlotCentre(string name)
     {
-        var folder = Path.Combine(Path.GetTempPath(), "citybus-layout-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            using var engine = new Engine(new EngineOptions { Backend = new HeadlessBackend(), DataFolder = folder, Seed = 1 });
-            ControlsScreen.Open();
-            engine.Frame(1f / 60f);
-            return engine.Objects.Find(name)!.GetComponent<Button>()!.ScreenRect.Center;
-        }
-        finally
-        {
-            try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
-        }
+        using var host = new HeadlessHost();
+        ControlsScreen.Open();
+        host.Step();
+        return host.Engine.Objects.Find(name)!.GetComponent<Button>()!.ScreenRect.Center;
     }
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => _folder.Dispose();
 }

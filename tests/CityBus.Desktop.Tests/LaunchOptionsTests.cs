@@ -13,6 +13,8 @@ public class LaunchOptionsTests
     [InlineData("--render-scale 2", "--render-scale needs a number from 0.1 to 1")]
     [InlineData("--size 12", "--size needs a width and height")]
     [InlineData("--data", "--data needs a folder")]
+    [InlineData("--data ", "--data needs a folder: --data DIR (an empty name is not one")]
+    [InlineData("--data  ", "--data needs a folder: --data DIR (an empty name is not one")]
     [InlineData("--screenshot --frames 3", "--screenshot needs a file name")]
     [InlineData("--fly", "Unknown option '--fly'")]
     [InlineData("--promo", "--promo needs an http:// or https:// address")]
@@ -87,12 +89,11 @@ public class CommandLineTests
 
     [Theory]
     [InlineData(null, "DISPLAY is not set")]
-    [InlineData(":139", "nothing listens on DISPLAY=:139")]
+    [InlineData(":139", "DISPLAY=:139 cannot be opened")]
     public void Without_a_display_the_game_says_so_instead_of_crashing(string? display, string printed)
     {
-        var folder = Path.Combine(Path.GetTempPath(), "citybus-nodisplay-" + Guid.NewGuid().ToString("N"));
+        using var folder = new TempFolder("nodisplay");
         var result = GameProcess.Run(display, "--frames", "3", "--data", folder);
-        try { Directory.Delete(folder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         Assert.Equal(1, result.ExitCode);
         Assert.Contains(printed, result.Output);
     }
@@ -110,9 +111,10 @@ public class CommandLineTests
         }
         try
         {
-            var result = GameProcess.Run(":4242", "--frames", "3", "--data", Path.Combine(Path.GetTempPath(), "citybus-deadx-" + Guid.NewGuid().ToString("N")));
+            using var folder = new TempFolder("deadx");
+            var result = GameProcess.Run(":4242", "--frames", "3", "--data", folder);
             Assert.Equal(1, result.ExitCode);
-            Assert.Contains("nothing listens on DISPLAY=:4242", result.Output);
+            Assert.Contains("DISPLAY=:4242 cannot be opened", result.Output);
         }
         finally { File.Delete(path); }
     }
@@ -124,7 +126,7 @@ public class RenderBenchDisplayTests
 {
     [WindowTheory]
     [InlineData(null, 0, "The window opened on DISPLAY=:")]        // starts an Xvfb of its own and hands it on
-    [InlineData(":4243", 1, "nothing listens on DISPLAY=:4243")]   // a display that is not there: said, not a crash
+    [InlineData(":4243", 1, "DISPLAY=:4243 cannot be opened")]   // a display that is not there: said, not a crash
     public void The_benchmark_opens_its_window_on_a_display_of_its_own_or_says_why_it_cannot(string? display, int exitCode, string printed)
     {
         var result = GameProcess.RunProgram("CityBus.RenderBench.dll", display, "--display-check");

@@ -15,9 +15,7 @@ using CityBus.Platform.UI;
 [Collection("Engine")]
 public sealed class ScreenSizeTests : IDisposable
 {
-    readonly string _folder = Path.Combine(Path.GetTempPath(), "citybus-screens-" + Guid.NewGuid().ToString("N"));
-
-    public ScreenSizeTests() => Directory.CreateDirectory(_folder);
+    readonly TempFolder _folder = new("screens");
 
     /// <summary>A button as the layout places it: its window rect and face colour.</summary>
     sealed record Expected(string Name, UiRect Rect, CityBus.Platform.Rendering.Color Face, bool Flat);
@@ -181,8 +179,5 @@ public sealed class ScreenSizeTests : IDisposable
         }
     }
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => _folder.Dispose();
 }

@@ -7,9 +7,7 @@ using CityBus.Platform.Storage;
 [Collection("Engine")]
 public sealed class WindowMemoryTests : IDisposable
 {
-    readonly string _folder = Path.Combine(Path.GetTempPath(), "citybus-windowmemory-" + Guid.NewGuid().ToString("N"));
-
-    public WindowMemoryTests() => Directory.CreateDirectory(_folder);
+    readonly TempFolder _folder = new("windowmemory");
 
     string Data => Path.Combine(_folder, "data");
     string Shot(string name) => Path.Combine(_folder, name + ".png");
@@ -97,8 +95,5 @@ public sealed class WindowMemoryTests : IDisposable
         }
     }
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => _folder.Dispose();
 }

@@ -78,7 +78,9 @@ public sealed class LaunchOptions
                 case "--test-resize": options.TestResize = true; break;
                 case "--test-minimize" or "--test-minimise": options.TestMinimize = true; break;
                 case "--data":
-                    options.DataFolder = Value() ?? Fail(out error, "--data needs a folder: --data DIR");
+                    // an empty name would quietly mean the default folders: the player meant some folder
+                    options.DataFolder = Value() is { } folder && !string.IsNullOrWhiteSpace(folder) ? folder
+                        : Fail(out error, "--data needs a folder: --data DIR (an empty name is not one; leave --data out for the default folders)");
                     break;
                 case "--font":
                     options.FontFile = Value() ?? Fail(out error, "--font needs a font file: --font /path/Font.ttf");

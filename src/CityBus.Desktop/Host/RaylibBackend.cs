@@ -54,7 +54,7 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
         engine.Log.Log($"Drawing with {(engine.Rendering.GraphicsDeviceName.Length > 0 ? engine.Rendering.GraphicsDeviceName : "an unnamed graphics device")}{(engine.Rendering.IsSoftwareRenderer ? " (software: no graphics card)" : "")}.");
         _scene = new SceneRenderer(_gpu, engine.Log, _timer, _recording);
         _ui = new UiRenderer(_gpu, engine.Log, _options.FontFile);
-        _screenshots = new ScreenshotWriter(engine.Log);
+        _screenshots = new ScreenshotWriter(engine.Log, engine.Java.Toasts.Show);
         _raylibCaptures = ScreenshotWriter.RedirectRaylibCaptures();
         // where nothing paces the buffer swaps (software GL, a virtual screen) the loop would draw
         // as fast as it can, on every core, frames no screen shows: hold it to the monitor's rate
@@ -68,6 +68,7 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
         // a minimised window reports its last size; it draws nothing and the UI keeps its layout
         bool minimised = Raylib.IsWindowMinimized();
         engine.Rendering.SetWindowSize(minimised ? 0 : Raylib.GetScreenWidth(), minimised ? 0 : Raylib.GetScreenHeight());
+        engine.App.HasFocus = !minimised && Raylib.IsWindowFocused();
         _input.Sample(engine.Input);
         // read from the engine's input, so a quick tap of these counts like any other key
         var input = engine.Input;
@@ -99,7 +100,9 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
         _timer.Mark(FramePass.Swap);
     }
 
-    public void LaunchUrl(string url) => UrlLauncher.Launch(url, _engine.Log);
+    public bool LaunchUrl(string url) => UrlLauncher.Launch(url, _engine.Log);
+
+    public void CopyToClipboard(string text) => Raylib.SetClipboardText(text);
 
     public void Dispose()
     {

@@ -9,6 +9,7 @@ using CityBus.Game.Promo;
 using CityBus.Game.Route;
 using CityBus.Platform.Frames;
 using CityBus.Platform.Scenes;
+using CityBus.Platform.Services;
 
 /// <summary>
 /// The game's scene table: 0 the consent prompt, 1 the start-up screen, 2 the game scene (menu or
@@ -22,6 +23,8 @@ public sealed class CityBusGame(bool demo = false, int? mission = null, int? qua
     public const int TestDrive = 10;
     public const int CityPreview = 11;
     public const int PromoPreview = 13;
+
+    public AppIdentity Identity => GameIdentity.ForHost;
 
     /// <summary>The consent prompt; the demo goes straight to the free drive, a mission shortcut to its mission.</summary>
     public int FirstScene => mission != null ? MissionShortcut.BuildIndex : demo ? TestDrive : ConsentScene.BuildIndex;

@@ -32,7 +32,7 @@ public static class GameScene
     public static void BuildDemo()
     {
         Build();
-        new SceneObject("MissionDemo").Add(new MissionDemo());
+        new SceneObject("MissionDemo").Add(new MissionDemo { DriveOn = Required.Object("RefuelContinueButton", "the demo drives on from the refuel prompt") });
     }
 
     public static void Build()
@@ -79,14 +79,15 @@ public static class GameScene
         c.DriveCanvas.Add(new DriveCanvas());
         c.DriveCanvas.Hide();
 
-        new SceneObject("Traffic").Add(new TrafficSystem
+        var traffic = new SceneObject("Traffic").Add(new TrafficSystem
         {
             View = driveCamera.Camera,
             Network = map.Roads!.GetComponent<RoadNetwork>(),
             AskPlayer = () => MainGameHandler.instance?.CurrentActiveBus?.Transform,
         });
-        new SceneObject("MenuKeys").Add(new MenuKeys { Controller = c });
+        new SceneObject("MenuKeys").Add(MenuKeys.For(c));
         Mission(c, map, hud);
+        new SceneObject("BayKeepClear").Add(new BayKeepClear { Traffic = traffic });
     }
 
     /// <summary>
@@ -113,7 +114,7 @@ public static class GameScene
             if (trigger.IsTrigger && trigger.CompareTag(WaterPainter.HazardTag)) trigger.Owner.Add(new HazardVolume());
 
         var route = new SceneObject("RoutePath") { Layer = NavigationHud.MinimapLayer };
-        route.Add(new NavAgent());
+        route.Add(new NavAgent { Network = map.Roads!.GetComponent<RoadNetwork>() });
         route.Add(new LineRenderer { Color = Color.FromHex("#29C5F6"), Width = _DrawPathOnMinimap.LineWidth, Lift = 1.5f });
         route.Add(new _DrawPathOnMinimap());
 
@@ -122,6 +123,7 @@ public static class GameScene
             MiniMapCamera = c.MiniMapCamera, FullMapCamera = c.FullMapCamera, BusStopsIcon = c.BusStopsIcon,
             MiniMap_CanvasImage = c.MiniMap_CanvasImage, FullMap_CanvasImage = c.FullMap_CanvasImage,
         });
+        new SceneObject("StopMarkers").Add(new StopMarkers { Hud = hud, Stops = [.. map.Stops.Select(s => s.Root!)] });
         new SceneObject("MinimapTarget").Add(new MinimapTarget { Hud = hud, FullMapCamera = c.FullMapCamera, FullMapMarker = FullMap.TargetMarker() });
     }
 
@@ -243,8 +245,9 @@ public static class GameScene
         ResultScreens.Build(c);
         SettingsScreen.Build(c);
         ExitScreen.Build(c);
-        c.LoadingPanel = MissionFade.Build();
+        c.LoadingPanel = MissionFade.Build(c);
         c.LoadingScreen = LoadingOverlay.Build(parent: null);
+        c.Notices = NoticeScreen.Build();
         c.AllTotalCoinsText = [c.TotalCoinsText, c.TotalCoinsGameplay];
     }
 }

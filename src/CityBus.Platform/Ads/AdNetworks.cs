@@ -24,7 +24,7 @@ using CityBus.Platform.UI;
 public sealed class AdNetworks
 {
     public const string OverlayName = "AdOverlay";
-    /// <summary>Over the game's own canvases (overlays draw last); under the events overlay (900) and toasts (1000), which a phone draws over an ad.</summary>
+    /// <summary>Over the game's own canvases (overlays draw last); under the events overlay (900) and toasts (1000), so a developer's events and a toast stay readable over an ad.</summary>
     public const int OverlaySortOrder = 800;
     static readonly TimeSpan CallbackWaitLimit = TimeSpan.FromSeconds(5);
 

@@ -30,5 +30,17 @@ public sealed class HeadlessBackend : IHostBackend
 
     public void Draw(Engine engine) => FramesDrawn++;
 
-    public void LaunchUrl(string url) => _openedUrls.Add(url);
+    /// <summary>False: no browser can be started (as on a machine without one); addresses are then not kept.</summary>
+    public bool BrowserAvailable { get; set; } = true;
+    /// <summary>What the game last put on the clipboard.</summary>
+    public string Clipboard { get; private set; } = "";
+
+    public bool LaunchUrl(string url)
+    {
+        if (!BrowserAvailable) return false;
+        _openedUrls.Add(url);
+        return true;
+    }
+
+    public void CopyToClipboard(string text) => Clipboard = text;
 }

@@ -105,7 +105,7 @@ public sealed class CockpitTests
     [Fact]
     public void On_a_free_drive_the_speedometer_follows_the_speed_and_the_wheel_turns_with_the_steering()
     {
-        using var t = new CityBus.Platform.Tests.Support.TestEngine();
+        using var t = new HeadlessHost();
         CityBus.Game.Content.Dev.TestDriveScene.Register(t.Engine.Scenes, CityBus.Game.App.CityBusGame.TestDrive);
         t.Engine.Scenes.Load(CityBus.Game.App.CityBusGame.TestDrive);
         t.Run(1f);

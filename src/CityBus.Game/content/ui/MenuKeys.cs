@@ -8,22 +8,27 @@ using CityBus.Platform.Scenes;
 /// <summary>
 /// The keyboard on the game's screens: Esc (or its rebound key) pauses a mission or goes back, Enter takes the obvious
 /// way on. Each key presses the first of its buttons that is shown and not covered, exactly as a
-/// click would, so a key can never do what the screen does not offer.
+/// click would, so a key can never do what the screen does not offer. The buttons are bound by
+/// name when the scene is built (<see cref="For"/>), once every screen stands: a name no button
+/// answers to is an error that names it (<see cref="Required"/>), never a key that silently does less.
 /// </summary>
 public sealed class MenuKeys : Component
 {
     static readonly string[] EscapeButtons =
-        ["ExitNoButton", "FullMapCloseButton", "SettingsCloseButton", "RefuelContinueButton", "PauseButton", "BackButton", "ExitButton"];
+        ["ExitNoButton", "FullMapCloseButton", "SettingsCloseButton", "RefuelContinueButton", "PauseButton", "FadePauseButton", "BackButton", "ExitButton"];
     static readonly string[] EnterButtons =
         ["ExitNoButton", "RefuelContinueButton", "ResumeButton", "NextLevelButton", "RestartButton", "NextButton", "StartButton"];
 
     public required MainGameHandler Controller { get; init; }
     readonly Dictionary<string, SceneObject> _buttons = new();
 
-    protected override void OnStart()
+    /// <summary>The keys of the scene being built, bound to its buttons: call it once every screen is built.</summary>
+    public static MenuKeys For(MainGameHandler controller)
     {
+        var keys = new MenuKeys { Controller = controller };
         foreach (var name in EscapeButtons.Concat(EnterButtons))
-            if (!_buttons.ContainsKey(name) && Scenes.Find(name, includeHidden: true) is { } obj) _buttons[name] = obj;
+            if (!keys._buttons.ContainsKey(name) && Required.Object(name, "Esc and Enter press it") is { } obj) keys._buttons[name] = obj;
+        return keys;
     }
 
     protected override void OnUpdate()
