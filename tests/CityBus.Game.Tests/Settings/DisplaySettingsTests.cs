@@ -72,11 +72,18 @@ public sealed class DisplaySettingsTests
         GameRun.ToMission(game, garageFirst: false);
         game.Run(1f);
         AssertButtonsOnScreen(game, "the mission", width, height);
+        game.Input.Tap(CityBus.Platform.Input.Key.F1);
+        game.Run(0.1f);
+        AssertButtonsOnScreen(game, "the controls screen", width, height, under: "ControlsScreen");
+        var card = game.Find("ControlsCard").GetComponent<Panel>()!.ScreenRect;
+        Assert.True(card.X >= 0 && card.Y >= 0 && card.X + card.Width <= width && card.Y + card.Height <= height, $"the controls card {card} overflows the {width}×{height} window");
     }
 
-    static void AssertButtonsOnScreen(HeadlessHost game, string screen, int width, int height)
+    /// <param name="under">Only the buttons of this screen (the others lie under it).</param>
+    static void AssertButtonsOnScreen(HeadlessHost game, string screen, int width, int height, string? under = null)
     {
-        var buttons = game.Engine.Objects.FindComponents<Button>().Where(b => b.Owner.IsShown && b.Enabled).ToList();
+        var root = under == null ? null : game.Find(under);
+        var buttons = game.Engine.Objects.FindComponents<Button>().Where(b => b.Owner.IsShown && b.Enabled && (root == null || IsWithin(b.Owner, root))).ToList();
         Assert.True(buttons.Count >= 4, $"{screen}: only {buttons.Count} buttons");
         foreach (var b in buttons)
         {
@@ -85,9 +92,11 @@ public sealed class DisplaySettingsTests
                 $"{screen} at {width}×{height}, interface {game.Engine.Ui.Scale}: {b.Owner.Name} at {r} is not whole on screen");
             var hit = game.Engine.Ui.WidgetAt(r.Center);
             Assert.True(hit != null && IsWithin(hit.Owner, b.Owner),
-                $"{screen} at {width}×{height}, interface {game.Engine.Ui.Scale}: {b.Owner.Name} is covered by {hit?.Owner.Name ?? "nothing"}");
+                $"{screen} at {width}×{height}, interface {game.Engine.Ui.Scale}: {b.Owner.Name} is covered by {Chain(hit?.Owner)}");
         }
     }
+
+    static string Chain(SceneObject? o) => o == null ? "nothing" : o.Parent == null ? o.Name : Chain(o.Parent) + "/" + o.Name;
 
     static bool IsWithin(SceneObject o, SceneObject ancestor)
     {

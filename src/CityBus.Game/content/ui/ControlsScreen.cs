@@ -21,7 +21,8 @@ public sealed class ControlsScreen : Component
 {
     public const string ObjectName = "ControlsScreen";
     const int SortOrder = 850;
-    const float RowHeight = 46f, FirstRow = 128f;
+    // laid out to fit the canvas at the largest interface size (1164×655 units at 16:9)
+    const float RowHeight = 46f, FirstRow = 124f, KeysX = 258f, GamepadX = 516f, OnScreenX = 700f;
     static readonly Key[] AllKeys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
 
     static readonly (string Gamepad, string OnScreen)[] Help =
@@ -72,38 +73,38 @@ public sealed class ControlsScreen : Component
         _panel.Add(new Widget()).Fill();
         var shade = UiKit.Shade(_panel, new Color(0.02f, 0.03f, 0.06f, 0.82f));
         shade.RaycastTarget = true;   // nothing under the screen takes a click while it is up
-        var card = UiKit.Card(_panel, "ControlsCard", Anchor.Centre, Vector2.Zero, new Vector2(1200f, 660f));
+        var card = UiKit.Card(_panel, "ControlsCard", Anchor.Centre, Vector2.Zero, new Vector2(1120f, 610f));
         UiKit.Icon(card, "ControlsIcon", UiIcon.Steering, Anchor.TopLeft, new Vector2(30f, 26f), new Vector2(36f, 36f), UiTheme.Accent);
         UiKit.Label(card, "ControlsTitle", "CONTROLS", UiTheme.Title, Anchor.TopLeft, new Vector2(80f, 18f), new Vector2(400f, 52f), alignment: TextAlignment.MiddleLeft, bold: true);
         UiKit.RoundButton(card, "ControlsCloseButton", UiIcon.Close, UiTheme.Neutral, Anchor.TopRight, new Vector2(-20f, 18f), 52f, () => SetOpen(false));
         UiKit.Button(card, "ControlsResetButton", "RESET KEYS", UiIcon.None, UiTheme.Neutral, Anchor.TopRight, new Vector2(-90f, 20f), new Vector2(200f, 48f), ResetKeys, UiTheme.Small + 2f);
 
-        Heading(card, "ACTION", 34f, 240f);
-        Heading(card, "KEYS", 290f, 240f);
-        Heading(card, "GAMEPAD", 560f, 200f);
-        Heading(card, "ON SCREEN", 780f, 380f);
+        Heading(card, "ACTION", 34f, 220f);
+        Heading(card, "KEYS", KeysX, 240f);
+        Heading(card, "GAMEPAD", GamepadX, 170f);
+        Heading(card, "ON SCREEN", OnScreenX, 380f);
         foreach (var action in KeyBindings.Actions)
         {
             int row = (int)action;
             float y = FirstRow + row * RowHeight;
-            UiKit.Label(card, action + "Label", KeyBindings.Name(action), UiTheme.Body, Anchor.TopLeft, new Vector2(34f, y), new Vector2(250f, 40f), alignment: TextAlignment.MiddleLeft, bold: true);
+            UiKit.Label(card, action + "Label", KeyBindings.Name(action), UiTheme.Body, Anchor.TopLeft, new Vector2(34f, y), new Vector2(220f, 40f), alignment: TextAlignment.MiddleLeft, bold: true);
             for (int slot = 0; slot < 2; slot++)
             {
                 int index = row * 2 + slot;
                 var button = UiKit.Button(card, $"{action}{slot + 1}Key", "—", UiIcon.None, UiTheme.CardRaised, Anchor.TopLeft,
-                    new Vector2(290f + slot * 128f, y), new Vector2(118f, 40f), () => Wait(index), UiTheme.Body);
+                    new Vector2(KeysX + slot * 124f, y), new Vector2(116f, 40f), () => Wait(index), UiTheme.Body);
                 _slotButtons[index] = button;
                 _slots[index] = button.Owner.FindChild($"{action}{slot + 1}KeyText")!.GetComponent<TextLabel>()!;
             }
-            UiKit.Label(card, action + "Gamepad", Help[row].Gamepad, UiTheme.Small + 1f, Anchor.TopLeft, new Vector2(560f, y), new Vector2(210f, 40f), UiTheme.InkSoft, TextAlignment.MiddleLeft);
-            UiKit.Label(card, action + "OnScreen", Help[row].OnScreen, UiTheme.Small + 1f, Anchor.TopLeft, new Vector2(780f, y), new Vector2(400f, 40f), UiTheme.InkSoft, TextAlignment.MiddleLeft);
+            UiKit.Label(card, action + "Gamepad", Help[row].Gamepad, UiTheme.Small + 1f, Anchor.TopLeft, new Vector2(GamepadX, y), new Vector2(170f, 40f), UiTheme.InkSoft, TextAlignment.MiddleLeft);
+            UiKit.Label(card, action + "OnScreen", Help[row].OnScreen, UiTheme.Small + 1f, Anchor.TopLeft, new Vector2(OnScreenX, y), new Vector2(400f, 40f), UiTheme.InkSoft, TextAlignment.MiddleLeft);
         }
         float below = FirstRow + KeyBindings.Actions.Length * RowHeight + 10f;
         UiKit.Label(card, "ControlsMouse", "Mouse: click the buttons · drag to turn the garage camera, wheel to zoom · hold the on-screen pedals and arrows to drive",
-            UiTheme.Small, Anchor.TopLeft, new Vector2(34f, below), new Vector2(1140f, 30f), UiTheme.Ink, TextAlignment.MiddleLeft);
+            UiTheme.Small, Anchor.TopLeft, new Vector2(34f, below), new Vector2(1060f, 30f), UiTheme.Ink, TextAlignment.MiddleLeft);
         UiKit.Label(card, "ControlsWindowKeys", "F1 this screen · F11 full screen · F12 screenshot · F3 frame statistics · F2 latest events",
-            UiTheme.Small, Anchor.TopLeft, new Vector2(34f, below + 32f), new Vector2(1140f, 30f), UiTheme.Ink, TextAlignment.MiddleLeft);
-        _status = UiKit.Label(card, "ControlsStatus", "", UiTheme.Small + 1f, Anchor.Bottom, new Vector2(0f, -18f), new Vector2(1140f, 30f), UiTheme.Accent, bold: true);
+            UiTheme.Small, Anchor.TopLeft, new Vector2(34f, below + 32f), new Vector2(1060f, 30f), UiTheme.Ink, TextAlignment.MiddleLeft);
+        _status = UiKit.Label(card, "ControlsStatus", "", UiTheme.Small + 1f, Anchor.Bottom, new Vector2(0f, -16f), new Vector2(1060f, 30f), UiTheme.Accent, bold: true);
         _panel.Hide();
     }
 
