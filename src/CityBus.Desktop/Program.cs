@@ -12,4 +12,4 @@ if (!LaunchOptions.TryParse(args, out var options, out var error))
     Console.Error.WriteLine(error);
     return 2;
 }
-return DesktopHost.Run(options, new DesktopGame(new CityBusGame(options.Demo, options.Mission)));
+return DesktopHost.Run(options, new DesktopGame(new CityBusGame(options.Demo, options.Mission, options.Quality)));

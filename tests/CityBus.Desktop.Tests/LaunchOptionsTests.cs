@@ -9,7 +9,7 @@ public class LaunchOptionsTests
     [InlineData("--frames x", "--frames needs a whole number")]
     [InlineData("--frames 0", "--frames needs a whole number")]
     [InlineData("--scene -1", "--scene needs a build index")]
-    [InlineData("--quality 3", "--quality needs a graphics level from 0 to 2")]
+    [InlineData("--quality 4", "--quality needs a graphics level from 0 (low) to 3 (HD)")]
     [InlineData("--render-scale 2", "--render-scale needs a number from 0.1 to 1")]
     [InlineData("--size 12", "--size needs a width and height")]
     [InlineData("--data", "--data needs a folder")]
@@ -32,7 +32,29 @@ public class LaunchOptionsTests
         Assert.True(LaunchOptions.TryParse(line.Split(' '), out var o, out var error), error);
         Assert.Equal(("/tmp/x", 30, "a.png", 2, -7), (o.DataFolder, o.Frames, o.ScreenshotFile, o.Scene, o.Seed));
         Assert.Equal((640, 360, 0.5f, 1), (o.Width, o.Height, o.RenderScale, o.Quality));
-        Assert.True(o.NoAudio && o.TestResize && !o.TestMinimize && !o.Help);
+        Assert.True(o.NoAudio && o.TestResize && !o.TestMinimize && !o.Help && o.SizeGiven);
+        Assert.Empty(o.Notes);
+    }
+
+    [Theory]
+    [InlineData("16384x16384", 7680, 4320, true)]
+    [InlineData("100000x600", 7680, 600, true)]
+    [InlineData("7680x4320", 7680, 4320, false)]
+    [InlineData("1x1", 1, 1, false)]
+    public void A_window_size_beyond_any_screen_is_held_to_8K_and_the_player_is_told(string size, int width, int height, bool told)
+    {
+        Assert.True(LaunchOptions.TryParse(["--size", size], out var o, out var error), error);
+        Assert.Equal((width, height), (o.Width, o.Height));
+        if (told) Assert.Contains($"--size {size} is larger than any screen; the window opens at {width}×{height}.", o.Notes);
+        else Assert.Empty(o.Notes);
+    }
+
+    [Fact]
+    public void The_help_names_the_four_graphics_levels_of_the_settings()
+    {
+        Assert.Contains("0 low, 1 medium, 2 high, 3 HD", LaunchOptions.Usage);
+        Assert.True(LaunchOptions.TryParse(["--quality", "3"], out var o, out _) && o.Quality == 3);
+        Assert.True(LaunchOptions.TryParse([], out var plain, out _) && !plain.SizeGiven);
     }
 }
 

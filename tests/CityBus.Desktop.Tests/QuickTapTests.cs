@@ -25,9 +25,9 @@ public sealed class QuickTapTests : IDisposable
         var camera = CameraButtonCentre();
         var startedIn = Directory.CreateDirectory(Path.Combine(_folder, "started-here")).FullName;
         using var game = RunningGame.Start(_screen.Display, startedIn, "--data", Path.Combine(_folder, "data"), "--no-audio", "--scene", CityBusGame.TestDrive.ToString());
-        Xdotool.WaitForWindow(_screen.Display, "City Bus");
+        var window = Xdotool.WaitForWindow(_screen.Display, "City Bus");
         // the pointer in the window: with no window manager, the keyboard follows it
-        Xdotool.Run(_screen.Display, "mousemove", "640", "360");
+        Xdotool.Run(_screen.Display, "mousemove", "--window", window, "640", "360");
         FirstShot(game);
         int shots = 1;
 
@@ -41,7 +41,7 @@ public sealed class QuickTapTests : IDisposable
         var still = Shot(game, ref shots);
         Xdotool.Run(_screen.Display, "key", "--delay", "0", "c");
         var cockpit = ShotUntil(game, ref shots, s => Screenshot.ChangedShare(still, s) > 0.3);
-        Xdotool.Run(_screen.Display, "mousemove", camera.X.ToString("F0"), camera.Y.ToString("F0"), "mousedown", "1", "mouseup", "1");
+        Xdotool.Run(_screen.Display, "mousemove", "--window", window, camera.X.ToString("F0"), camera.Y.ToString("F0"), "mousedown", "1", "mouseup", "1");
         var high = ShotUntil(game, ref shots, s => Screenshot.ChangedShare(cockpit, s) > 0.3);
 
         Assert.True(Screenshot.ChangedShare(before, still) < 0.1, $"with no input the view changed by {Screenshot.ChangedShare(before, still):P0}");

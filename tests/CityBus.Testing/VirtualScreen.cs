@@ -7,7 +7,9 @@ using System.Runtime.InteropServices;
 /// The one Xvfb starter of the tests and benchmarks: the display in DISPLAY if set, otherwise an
 /// Xvfb started here on the first free display from :97 and stopped on dispose. The window tests
 /// hand <see cref="Display"/> to the game they start; a benchmark that opens a window in its own
-/// process calls <see cref="UseInThisProcess"/>.
+/// process calls <see cref="UseInThisProcess"/>. The shared screen is 1600×900, so the game's first
+/// window (80 % of the screen) is 1280×720, the size the pixel checks are written for;
+/// <see cref="OfSize"/> starts a screen of a given size of its own.
 /// </summary>
 public sealed class VirtualScreen : IDisposable
 {
@@ -17,12 +19,22 @@ public sealed class VirtualScreen : IDisposable
     {
         var existing = Environment.GetEnvironmentVariable("DISPLAY");
         if (!string.IsNullOrEmpty(existing)) { Display = existing; return; }
+        (_xvfb, Display) = StartXvfb(1600, 900);
+    }
+
+    /// <summary>A screen of this size of its own, whatever DISPLAY says (for the screen-size tests).</summary>
+    public static VirtualScreen OfSize(int width, int height) => new(StartXvfb(width, height));
+
+    VirtualScreen((Process Xvfb, string Display) own) => (_xvfb, Display) = own;
+
+    static (Process, string) StartXvfb(int width, int height)
+    {
         var xvfb = XvfbPath ?? throw new InvalidOperationException("Xvfb is not installed: apt-get install -y xvfb (the window tests need a display).");
         for (int n = 97; n < 400; n++)
         {
             if (!IsFree(n)) continue;
             var start = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
+            foreach (var a in new[] { $":{n}", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
             var p = Process.Start(start)!;
             p.ErrorDataReceived += (_, _) => { };
             p.BeginErrorReadLine();
@@ -36,9 +48,7 @@ public sealed class VirtualScreen : IDisposable
                 p.Dispose();
                 continue;
             }
-            _xvfb = p;
-            Display = $":{n}";
-            return;
+            return (p, $":{n}");
         }
         throw new InvalidOperationException("Xvfb would not start on any display from :97 to :399.");
     }

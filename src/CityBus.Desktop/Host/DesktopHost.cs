@@ -46,7 +46,9 @@ public static class DesktopHost
             return 1;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        foreach (var note in options.Notes) Sink(note);
+        // hidden until the store says where it goes (WindowMemory)
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(options.Width, options.Height, "City Bus");
         if (!Raylib.IsWindowReady())
         {
@@ -58,6 +60,7 @@ public static class DesktopHost
         Raylib.SetWindowMinSize(1, 1);
 
         int exitCode = 0;
+        WindowMemory? window = null;
         var backend = new RaylibBackend(options);
         var engine = new Engine(new EngineOptions
         {
@@ -73,10 +76,11 @@ public static class DesktopHost
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitOn(engine));
         try
         {
+            window = WindowMemory.Open(options, engine.Store, engine.Log);
             backend.Attach(engine);
             MonitorDensity.Apply(engine.Java.Profile);
             promo.Apply(engine);
-            exitCode = RunFrames(options, game, engine, backend);
+            exitCode = RunFrames(options, game, engine, backend, window);
         }
         catch (Exception e)
         {
@@ -87,6 +91,7 @@ public static class DesktopHost
         {
             backend.Screenshots?.Finish();
             if (backend.Screenshots?.Failed == true && exitCode == 0) exitCode = 1;
+            window?.Save(engine.Store);
             engine.Dispose();
             backend.Dispose();
             Raylib.CloseWindow();
@@ -100,7 +105,7 @@ public static class DesktopHost
         engine.Quit();
     };
 
-    static int RunFrames(LaunchOptions options, IGameDefinition game, Engine engine, RaylibBackend backend)
+    static int RunFrames(LaunchOptions options, IGameDefinition game, Engine engine, RaylibBackend backend, WindowMemory window)
     {
         game.ResetStatics();
         game.RegisterScenes(engine.Scenes);
@@ -110,7 +115,7 @@ public static class DesktopHost
             engine.Log.Error($"--scene {first} is not a scene of this game; scenes: {string.Join(", ", engine.Scenes.Registered.Order())}.");
             return 2;
         }
-        if (options.Quality is int q) engine.Rendering.SetQualityLevel(q);
+        if (options.Quality is int q) engine.Rendering.SetQualityLevel(Math.Min(q, CityBus.Platform.Rendering.QualityPreset.Levels.Count - 1));
         if (options.RenderScale is float s)
             engine.Rendering.SetResolution(Math.Max(1, (int)(options.Width * s)), Math.Max(1, (int)(options.Height * s)), fullScreen: false);
         AnalyticsOverlay.Install(engine);   // F2 shows the latest events
@@ -128,6 +133,7 @@ public static class DesktopHost
             bool lastFrame = options.Frames is int n && frame >= n;
             if (lastFrame && options.ScreenshotFile != null) backend.Screenshots.Request(options.ScreenshotFile);
             engine.Frame(dt);
+            window.Track(engine.Store, dt);
             if (frame == 1)
             {
                 StartReport(engine);

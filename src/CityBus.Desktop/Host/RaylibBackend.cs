@@ -50,6 +50,8 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
     {
         _engine = engine;
         if (_audio.Note.Length > 0) engine.Log.Log(_audio.Note);
+        engine.Rendering.GraphicsDeviceName = GraphicsDevice.Name();
+        engine.Log.Log($"Drawing with {(engine.Rendering.GraphicsDeviceName.Length > 0 ? engine.Rendering.GraphicsDeviceName : "an unnamed graphics device")}{(engine.Rendering.IsSoftwareRenderer ? " (software: no graphics card)" : "")}.");
         _scene = new SceneRenderer(_gpu, engine.Log, _timer, _recording);
         _ui = new UiRenderer(_gpu, engine.Log, _options.FontFile);
         _screenshots = new ScreenshotWriter(engine.Log, engine.Java.Toasts.Show);
@@ -71,6 +73,8 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
         // read from the engine's input, so a quick tap of these counts like any other key
         var input = engine.Input;
         if (input.GetKeyDown(Key.F11)) Raylib.ToggleBorderlessWindowed();
+        else if (engine.Rendering.TakeFullScreenRequest() is bool full && full != WindowMemory.IsFullScreen) Raylib.ToggleBorderlessWindowed();
+        engine.Rendering.IsFullScreen = WindowMemory.IsFullScreen;
         if (input.GetKeyDown(Key.F3)) _showStats = !_showStats;
         if (input.GetKeyDown(Key.F12))
             _screenshots.Request(Path.Combine(engine.Folders.ScreenshotsFolder, $"citybus-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));

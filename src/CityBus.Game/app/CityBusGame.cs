@@ -3,6 +3,7 @@ namespace CityBus.Game.App;
 using CityBus.Game.Content.Dev;
 using CityBus.Game.Content;
 using CityBus.Game.Content.Missions;
+using CityBus.Game.Content.Ui;
 using CityBus.Game.Game;
 using CityBus.Game.Monetisation;
 using CityBus.Game.Promo;
@@ -18,7 +19,7 @@ using CityBus.Platform.Services;
 /// cross-promotion banners over the fly-over. In the demo the autopilot drives missions too (the
 /// shortcut's, or any started from the menus).
 /// </summary>
-public sealed class CityBusGame(bool demo = false, int? mission = null) : IGameDefinition
+public sealed class CityBusGame(bool demo = false, int? mission = null, int? quality = null) : IGameDefinition
 {
     public const int TestDrive = 10;
     public const int CityPreview = 11;
@@ -38,6 +39,9 @@ public sealed class CityBusGame(bool demo = false, int? mission = null) : IGameD
         TestDriveScene.Register(scenes, TestDrive, demo);
         scenes.Register(CityPreview, CityPreviewScene.Build);
         scenes.Register(PromoPreview, VexoPreviewScene.Build);
+        // whichever scene comes first, the player's keys, interface size and controls screen (F1) are there
+        ControlsScreen.Install();
+        InterfaceScale.Apply();
     }
 
     /// <summary>Every process-wide static of the game, as a new process has it.</summary>
@@ -45,6 +49,7 @@ public sealed class CityBusGame(bool demo = false, int? mission = null) : IGameD
     {
         MainGameHandler.IsGamePlay = false;
         MainGameHandler.instance = null;
+        MainGameHandler.LaunchQuality = quality;
         AdsManager.instance = null;
         PolicyGDRP.Instance = null;
         CameraDefault.Instance = null;

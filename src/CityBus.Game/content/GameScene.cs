@@ -209,9 +209,11 @@ public static class GameScene
         // the orbit faces the bus's foot on the turntable; the lens looks a little above that, so the whole bus sits in the picture
         var lens = new SceneObject("GarageLens", camera);
         lens.Transform.LocalRotation = Euler.ToQuaternion(new Vector3(-7f, 0f, 0f));
-        lens.Add(new Camera { FieldOfView = 55f, Depth = 0f, CullingMask = ~NavigationHud.MinimapMask });
+        var optics = lens.Add(new Camera { FieldOfView = 55f, Depth = 0f, CullingMask = ~NavigationHud.MinimapMask });
         // the orbit stays inside the hall (9 m high, walls 14 m from the turntable) and above its floor
-        camera.Add(new CameraDefault { Distance = 13f, DistanceMin = 6f, DistanceMax = 13f, Y_MinLimit = 2f, Y_MaxLimit = 35f });
+        var orbit = camera.Add(new CameraDefault { Distance = 13f, DistanceMin = 6f, DistanceMax = 13f, Y_MinLimit = 2f, Y_MaxLimit = 35f });
+        // then the lens keeps the bus whole between the menu's panels
+        camera.Add(new GarageFraming { Orbit = orbit, Lens = optics });
         return camera;
     }
 

@@ -115,6 +115,7 @@ public sealed partial class MainGameHandler : Component
         RefuelTankAmount = 130f;
         FuelFillBar.Max = 130f;
         GraphicQualityButton(QualityNo);
+        StartQualityTiming();
         system.SetPlayer(CurrentActiveBus?.Transform);
     }
 

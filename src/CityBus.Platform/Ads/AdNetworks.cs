@@ -171,7 +171,8 @@ public sealed class AdNetworks
         if (!_engine.Dispatcher.IsGameThread)
             throw new InvalidOperationException("The ad overlay is built on the game thread only.");
         _overlay = new SceneObject(OverlayName);
-        _overlay.Add(new Canvas { IsOverlay = true, SortOrder = OverlaySortOrder });
+        // ads keep the network's own sizes (a 320×50 banner), whatever size the player gives the game's interface
+        _overlay.Add(new Canvas { IsOverlay = true, SortOrder = OverlaySortOrder, FollowsInterfaceScale = false });
         _overlay.Add(new AdOverlay());
         _banners = new SceneObject("Banners", _overlay);
         _screens = new SceneObject("FullWindowAds", _overlay);

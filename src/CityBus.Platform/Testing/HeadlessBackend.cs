@@ -17,8 +17,16 @@ public sealed class HeadlessBackend : IHostBackend
     public IAudioDevice AudioDevice => Audio;
     public IReadOnlyList<string> OpenedUrls => _openedUrls;
     public int FramesDrawn { get; private set; }
+    /// <summary>The graphics device the game is told it draws with ("llvmpipe (LLVM 15.0.7, 256 bits)" plays a machine without a graphics card).</summary>
+    public string GraphicsDeviceName { get; set; } = "headless";
 
-    public void SampleInput(Engine engine) => engine.Rendering.SetWindowSize(WindowWidth, WindowHeight);
+    public void SampleInput(Engine engine)
+    {
+        engine.Rendering.SetWindowSize(WindowWidth, WindowHeight);
+        engine.Rendering.GraphicsDeviceName = GraphicsDeviceName;
+        // the window's mode changes as asked: there is no window to refuse
+        if (engine.Rendering.TakeFullScreenRequest() is bool on) engine.Rendering.IsFullScreen = on;
+    }
 
     public void Draw(Engine engine) => FramesDrawn++;
 

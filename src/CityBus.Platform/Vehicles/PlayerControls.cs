@@ -4,10 +4,10 @@ using CityBus.Platform.Frames;
 using CityBus.Platform.Input;
 
 /// <summary>
-/// The player's driving controls, all at once: W/S or the arrows for the pedals, A/D or the arrows
-/// to steer, Space for the handbrake; the gamepad's left stick and triggers (A for the handbrake);
-/// and the on-screen buttons. Whatever is pressed adds up. Keys and buttons steer through the
-/// vehicle's <see cref="KeySteering"/> wheel; the stick steers as it stands.
+/// The player's driving controls, all at once: the pedal, steering and handbrake keys (W/S or the
+/// arrows, A/D or the arrows, Space unless the player rebound them); the gamepad's left stick and
+/// triggers (A for the handbrake); and the on-screen buttons. Whatever is pressed adds up. Keys and
+/// buttons steer through the vehicle's <see cref="KeySteering"/> wheel; the stick steers as it stands.
 /// </summary>
 internal static class PlayerControls
 {
@@ -17,11 +17,11 @@ internal static class PlayerControls
     {
         var input = engine.Input;
         float keys = 0f, throttle = 0f, brake = 0f;
-        if (input.GetKey(Key.A) || input.GetKey(Key.Left)) keys -= 1f;
-        if (input.GetKey(Key.D) || input.GetKey(Key.Right)) keys += 1f;
-        if (input.GetKey(Key.W) || input.GetKey(Key.Up)) throttle = 1f;
-        if (input.GetKey(Key.S) || input.GetKey(Key.Down)) brake = 1f;
-        bool handbrake = input.GetKey(Key.Space);
+        if (input.GetAction(InputAction.SteerLeft)) keys -= 1f;
+        if (input.GetAction(InputAction.SteerRight)) keys += 1f;
+        if (input.GetAction(InputAction.Accelerate)) throttle = 1f;
+        if (input.GetAction(InputAction.BrakeReverse)) brake = 1f;
+        bool handbrake = input.GetAction(InputAction.Handbrake);
 
         if (canvas != null && canvas.IsActiveAndEnabled)
         {

@@ -6,7 +6,7 @@ using CityBus.Platform.Input;
 using CityBus.Platform.Scenes;
 
 /// <summary>
-/// The keyboard on the game's screens: Esc pauses a mission or goes back, Enter takes the obvious
+/// The keyboard on the game's screens: Esc (or its rebound key) pauses a mission or goes back, Enter takes the obvious
 /// way on. Each key presses the first of its buttons that is shown and not covered, exactly as a
 /// click would, so a key can never do what the screen does not offer. The buttons are bound by
 /// name when the scene is built (<see cref="For"/>), once every screen stands: a name no button
@@ -34,9 +34,11 @@ public sealed class MenuKeys : Component
     protected override void OnUpdate()
     {
         // on the pause screen Esc is the back button of its hidden top bar: settings close first, then the game resumes
-        if (Input.GetKeyDown(Key.Escape) && Controller.PausePanel.IsShown && !Controller.ExitPanel.IsShown) Controller.BackButtonFn();
-        else if (Input.GetKeyDown(Key.Escape)) PressFirst(EscapeButtons);
-        else if (Input.GetKeyDown(Key.Enter)) PressFirst(EnterButtons);
+        if (ControlsScreen.IsOpen) return;   // its own keys while it is up
+        bool back = Input.GetActionDown(InputAction.PauseBack);
+        if (back && Controller.PausePanel.IsShown && !Controller.ExitPanel.IsShown) Controller.BackButtonFn();
+        else if (back) PressFirst(EscapeButtons);
+        else if (Input.GetActionDown(InputAction.Confirm)) PressFirst(EnterButtons);
     }
 
     void PressFirst(string[] names)
