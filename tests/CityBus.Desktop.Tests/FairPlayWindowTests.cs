@@ -20,7 +20,8 @@ public sealed class FairPlayWindowTests : IDisposable
 
     RunningGame StartMission(int level)
     {
-        var game = RunningGame.Start(_screen.Display, _folder, "--data", Path.Combine(_folder, "data"), "--no-audio", "--mission", level.ToString());
+        // the game prints its clock, so the keys go down and up at game times whatever the frame rate
+        var game = RunningGame.Start(_screen.Display, _folder, "--data", Path.Combine(_folder, "data"), "--no-audio", "--test-clock", "--mission", level.ToString());
         var window = Xdotool.WaitForWindow(_screen.Display, "City Bus");
         Xdotool.Run(_screen.Display, "windowfocus", "--sync", window);
         game.WaitForLine("First frame drawn");
@@ -98,21 +99,20 @@ public sealed class FairPlayWindowTests : IDisposable
         // W, then a lane change into the lay-by: the keys and times HandDrivingTests (game tests) prove headless
         (double Seconds, string Key, bool Down)[] script =
             [(0, "w", true), (7, "w", false), (15, "d", true), (15.8, "d", false), (15.8, "a", true), (16.6, "a", false)];
-        var driving = System.Diagnostics.Stopwatch.StartNew();
+        double start = game.GameClock;
         foreach (var (seconds, key, down) in script)
         {
-            var wait = TimeSpan.FromSeconds(seconds) - driving.Elapsed;
-            if (wait > TimeSpan.Zero) Thread.Sleep(wait);
+            game.WaitForGameClock(start + seconds);
             Xdotool.Run(_screen.Display, down ? "keydown" : "keyup", key);
         }
         // the stop camera, then the boarding fade: 13 s after the bus is in the bay the clock starts
         bool boarded = false;
-        while (!boarded && driving.Elapsed < TimeSpan.FromSeconds(60))
+        while (!boarded && game.GameClock < start + 60)
         {
-            Thread.Sleep(2000);
+            game.WaitForGameClock(game.GameClock + 2);
             boarded = ClockRuns(Shot(game));
         }
-        Assert.True(boarded, $"the passengers had not boarded {driving.Elapsed.TotalSeconds:F0} s after the start (level 1 gives 210 s)");
+        Assert.True(boarded, $"the passengers had not boarded {game.GameClock - start:F0} s of game time after the start (level 1 gives 210 s)");
     }
 
     [WindowFact]

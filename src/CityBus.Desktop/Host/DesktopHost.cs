@@ -133,6 +133,7 @@ public static class DesktopHost
             bool lastFrame = options.Frames is int n && frame >= n;
             if (lastFrame && options.ScreenshotFile != null) backend.Screenshots.Request(options.ScreenshotFile);
             engine.Frame(dt);
+            script.AfterFrame(engine.Clock.Now);
             window.Track(engine.Store, dt);
             if (frame == 1)
             {

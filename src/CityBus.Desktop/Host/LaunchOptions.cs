@@ -35,6 +35,7 @@ public sealed class LaunchOptions
           --test-resize       shrink the window to 1×1 for a few frames, then restore it
           --test-minimize     minimise the window for a few frames, then restore it
           --test-from N       the frame the two above begin at (default 5)
+          --test-clock        print the game clock at every tenth of a second of game time
         """;
 
     public string? DataFolder { get; private set; }
@@ -59,6 +60,7 @@ public sealed class LaunchOptions
     public string? PromoFeed { get; private set; }
     public bool TestResize { get; private set; }
     public bool TestMinimize { get; private set; }
+    public bool TestClock { get; private set; }
     public int TestFrom { get; private set; } = 5;
 
     public static bool TryParse(string[] args, out LaunchOptions options, out string error)
@@ -80,6 +82,7 @@ public sealed class LaunchOptions
                 case "--demo": options.Demo = true; break;
                 case "--test-resize": options.TestResize = true; break;
                 case "--test-minimize" or "--test-minimise": options.TestMinimize = true; break;
+                case "--test-clock": options.TestClock = true; break;
                 case "--data":
                     // an empty name would quietly mean the default folders: the player meant some folder
                     options.DataFolder = Value() is { } folder && !string.IsNullOrWhiteSpace(folder) ? folder
