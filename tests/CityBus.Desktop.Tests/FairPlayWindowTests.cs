@@ -20,8 +20,11 @@ public sealed class FairPlayWindowTests : IDisposable
 
     RunningGame StartMission(int level)
     {
-        // the game prints its clock, so the keys go down and up at game times whatever the frame rate
-        var game = RunningGame.Start(_screen.Display, _folder, "--data", Path.Combine(_folder, "data"), "--no-audio", "--test-clock", "--mission", level.ToString());
+        // the game prints its clock, so the keys go down and up at game times whatever the frame
+        // rate; the lowest graphics level keeps the frames short on a busy machine, so the keys'
+        // times land within a few hundredths of a second of the script's; seed 1 gives the traffic
+        // the game tests drove this script through
+        var game = RunningGame.Start(_screen.Display, _folder, "--data", Path.Combine(_folder, "data"), "--no-audio", "--test-clock", "--quality", "0", "--seed", "1", "--mission", level.ToString());
         var window = Xdotool.WaitForWindow(_screen.Display, "City Bus");
         Xdotool.Run(_screen.Display, "windowfocus", "--sync", window);
         game.WaitForLine("First frame drawn");
