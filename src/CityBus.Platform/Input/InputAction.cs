@@ -11,4 +11,7 @@ public enum InputAction
     ChangeCamera,
     PauseBack,
     Confirm,
+    Horn,
+    ResetBus,
+    FullMap,
 }

@@ -21,6 +21,9 @@ public sealed class KeyBindings
         (Key.C, Key.None),        // ChangeCamera
         (Key.Escape, Key.None),   // PauseBack
         (Key.Enter, Key.None),    // Confirm
+        (Key.H, Key.None),        // Horn
+        (Key.R, Key.None),        // ResetBus
+        (Key.M, Key.None),        // FullMap
     ];
 
     public static readonly InputAction[] Actions = Enum.GetValues<InputAction>();
@@ -118,6 +121,9 @@ public sealed class KeyBindings
         InputAction.ChangeCamera => "Change camera",
         InputAction.PauseBack => "Pause / back",
         InputAction.Confirm => "Confirm",
+        InputAction.Horn => "Horn",
+        InputAction.ResetBus => "Reset the bus",
+        InputAction.FullMap => "City map",
         _ => action.ToString(),
     };
 

@@ -22,7 +22,7 @@ public sealed class ControlsScreen : Component
     public const string ObjectName = "ControlsScreen";
     const int SortOrder = 850;
     // laid out to fit the canvas at the largest interface size (1164×655 units at 16:9)
-    const float RowHeight = 46f, FirstRow = 124f, KeysX = 258f, GamepadX = 516f, OnScreenX = 700f;
+    const float RowHeight = 37f, FirstRow = 120f, KeysX = 258f, GamepadX = 516f, OnScreenX = 700f;
     static readonly Key[] AllKeys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
 
     static readonly (string Gamepad, string OnScreen)[] Help =
@@ -35,6 +35,9 @@ public sealed class ControlsScreen : Component
         ("—", "the camera button, top right"),
         ("—", "the pause button; the back arrow"),
         ("—", "the green button of a screen"),
+        ("—", "the horn button, right"),
+        ("—", "the reset button below it; twice: back to the road"),
+        ("—", "the + on the small map"),
     ];
 
     SceneObject _panel = null!;
@@ -87,29 +90,30 @@ public sealed class ControlsScreen : Component
         {
             int row = (int)action;
             float y = FirstRow + row * RowHeight;
-            UiKit.Label(card, action + "Label", KeyBindings.Name(action), UiTheme.Body, Anchor.TopLeft, new Vector2(34f, y), new Vector2(220f, 40f), alignment: TextAlignment.MiddleLeft, bold: true);
+            UiKit.Label(card, action + "Label", KeyBindings.Name(action), UiTheme.Body, Anchor.TopLeft, new Vector2(34f, y), new Vector2(220f, 33f), alignment: TextAlignment.MiddleLeft, bold: true);
             for (int slot = 0; slot < 2; slot++)
             {
                 int index = row * 2 + slot;
                 var button = UiKit.Button(card, $"{action}{slot + 1}Key", "—", UiIcon.None, UiTheme.CardRaised, Anchor.TopLeft,
-                    new Vector2(KeysX + slot * 124f, y), new Vector2(116f, 40f), () => Wait(index), UiTheme.Body);
+                    new Vector2(KeysX + slot * 124f, y), new Vector2(116f, 33f), () => Wait(index), UiTheme.Body);
                 _slotButtons[index] = button;
                 _slots[index] = button.Owner.FindChild($"{action}{slot + 1}KeyText")!.GetComponent<TextLabel>()!;
             }
-            UiKit.Label(card, action + "Gamepad", Help[row].Gamepad, UiTheme.Small + 1f, Anchor.TopLeft, new Vector2(GamepadX, y), new Vector2(170f, 40f), UiTheme.InkSoft, TextAlignment.MiddleLeft);
-            UiKit.Label(card, action + "OnScreen", Help[row].OnScreen, UiTheme.Small + 1f, Anchor.TopLeft, new Vector2(OnScreenX, y), new Vector2(400f, 40f), UiTheme.InkSoft, TextAlignment.MiddleLeft);
+            UiKit.Label(card, action + "Gamepad", Help[row].Gamepad, UiTheme.Small + 1f, Anchor.TopLeft, new Vector2(GamepadX, y), new Vector2(170f, 33f), UiTheme.InkSoft, TextAlignment.MiddleLeft);
+            UiKit.Label(card, action + "OnScreen", Help[row].OnScreen, UiTheme.Small + 1f, Anchor.TopLeft, new Vector2(OnScreenX, y), new Vector2(400f, 33f), UiTheme.InkSoft, TextAlignment.MiddleLeft);
         }
-        float below = FirstRow + KeyBindings.Actions.Length * RowHeight + 10f;
+        float below = FirstRow + KeyBindings.Actions.Length * RowHeight + 4f;
         UiKit.Label(card, "ControlsMouse", "Mouse: click the buttons · drag to turn the garage camera, wheel to zoom · hold the on-screen pedals and arrows to drive",
             UiTheme.Small, Anchor.TopLeft, new Vector2(34f, below), new Vector2(1060f, 30f), UiTheme.Ink, TextAlignment.MiddleLeft);
         UiKit.Label(card, "ControlsWindowKeys", "F1 this screen · F11 full screen · F12 screenshot · F3 frame statistics · F2 latest events",
-            UiTheme.Small, Anchor.TopLeft, new Vector2(34f, below + 32f), new Vector2(1060f, 30f), UiTheme.Ink, TextAlignment.MiddleLeft);
-        _status = UiKit.Label(card, "ControlsStatus", "", UiTheme.Small + 1f, Anchor.Bottom, new Vector2(0f, -16f), new Vector2(1060f, 30f), UiTheme.Accent, bold: true);
+            UiTheme.Small, Anchor.TopLeft, new Vector2(34f, below + 28f), new Vector2(1060f, 30f), UiTheme.Ink, TextAlignment.MiddleLeft);
+        // beside the title: the rows fill the card below
+        _status = UiKit.Label(card, "ControlsStatus", "", UiTheme.Small + 1f, Anchor.TopLeft, new Vector2(320f, 28f), new Vector2(480f, 34f), UiTheme.Accent, TextAlignment.MiddleLeft, bold: true);
         _panel.Hide();
     }
 
     static void Heading(SceneObject card, string text, float x, float width) =>
-        UiKit.Label(card, "Heading" + text.Replace(" ", ""), text, UiTheme.Small - 2f, Anchor.TopLeft, new Vector2(x, 88f), new Vector2(width, 26f), UiTheme.InkSoft, TextAlignment.MiddleLeft, bold: true);
+        UiKit.Label(card, "Heading" + text.Replace(" ", ""), text, UiTheme.Small - 2f, Anchor.TopLeft, new Vector2(x, 86f), new Vector2(width, 26f), UiTheme.InkSoft, TextAlignment.MiddleLeft, bold: true);
 
     void SetOpen(bool open)
     {
