@@ -24,9 +24,9 @@ public static class CityBench
         Console.WriteLine($"city geometry, first build: {watch.Elapsed.TotalMilliseconds:F0} ms; " +
                           $"{geometry.Pieces.Count} meshes (draws with all in view), {Vertices(geometry)} vertices, {geometry.Colliders.Count} colliders");
 
-        var folder = Path.Combine(Path.GetTempPath(), "citybus-bench-city-" + Environment.ProcessId);
-        using (var engine = new Engine(new EngineOptions { Backend = new HeadlessBackend(), DataFolder = folder, Seed = 1 }))
+        using (var host = new HeadlessHost())
         {
+            var engine = host.Engine;
             engine.Scenes.Register(0, () => CityBuilder.Build());
             engine.Scenes.Load(0);
             engine.Frame(1f / 60f);
@@ -39,7 +39,6 @@ public static class CityBench
             }
             Console.WriteLine($"city scene load and first frame: {watch.Elapsed.TotalMilliseconds / loads:F1} ms");
         }
-        Directory.Delete(folder, recursive: true);
 
         var map = CityMap.Plan(CityLayout.Default, CityRoadGraph.Build(CityLayout.Default));
         var corners = new List<Vector3>(64);

@@ -60,11 +60,10 @@ public static class DrivingBench
 
     sealed class World : IDisposable
     {
-        readonly string _folder = Path.Combine(Path.GetTempPath(), "citybus-bench-driving-" + Environment.ProcessId);
+        readonly HeadlessHost _host = new();
 
         public World(int cars)
         {
-            Engine = new Engine(new EngineOptions { Backend = new HeadlessBackend(), DataFolder = _folder, Seed = 1 });
             Map = CityBuilder.Build();
             var start = Map.SpawnPoints[0];
             Bus = Vehicles.Spawn(BusModels.All[0], start.Position, start.Rotation, isPlayer: true, controllable: true, engineOn: true).GetComponent<Vehicle>()!;
@@ -73,16 +72,12 @@ public static class DrivingBench
             for (int i = 0; i < 60; i++) Frame();
         }
 
-        public Engine Engine { get; }
+        public Engine Engine => _host.Engine;
         public CityMap Map { get; }
         public Vehicle Bus { get; }
 
         public void Frame() => Engine.Frame(1f / 60f);
 
-        public void Dispose()
-        {
-            Engine.Dispose();
-            try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
-        }
+        public void Dispose() => _host.Dispose();
     }
 }

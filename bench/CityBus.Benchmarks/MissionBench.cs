@@ -2,6 +2,7 @@ namespace CityBus.Benchmarks;
 
 using System.Diagnostics;
 using CityBus.Game.Content;
+using CityBus.Game.Content.Missions;
 using CityBus.Game.Game;
 using CityBus.Platform.Frames;
 using CityBus.Platform.Scenes;
@@ -42,7 +43,7 @@ public static class MissionBench
             if (mission.CurrentTargetDestination != heading && (heading = mission.CurrentTargetDestination) != null)
                 game.Autopilot.DriveTo(heading.Position, heading.Forward);
             // on the way to the destination, once it has got going: the steady state of a mission frame
-            if (driving == null && mission.isLevelPlaying && mission.LevelData[Level - 1].TimeGiven < GameLevels.All[Level - 1].TimeGiven - 20f)
+            if (driving == null && mission.isLevelPlaying && mission.LevelData[Level - 1].TimeGiven < MissionBook.Shipped().Missions[Level - 1].TimeGiven - 20f)
             {
                 driving = FrameHarness.Measure("mission frame, driving with traffic", () => game.Step(), warmup: 0, frames: 3000);
                 frames += 3000;

@@ -56,8 +56,8 @@ public static class PhysicsBench
 
     public static FrameHarness.Result Run()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "citybus-bench-physics-" + Environment.ProcessId);
-        using var engine = new Engine(new EngineOptions { Backend = new HeadlessBackend(), DataFolder = folder, Seed = 1 });
+        using var host = new HeadlessHost();
+        var engine = host.Engine;
 
         var ground = new SceneObject("Ground");
         ground.Transform.Position = new Vector3(0, -0.5f, 0);
@@ -97,7 +97,6 @@ public static class PhysicsBench
         // the solver's loops reach their optimised code only after a few thousand steps
         for (int i = 0; i < 3000; i++) engine.Frame(1f / 60f);
         var result = FrameHarness.Measure("physics: 40 moving bodies, city", () => engine.Frame(1f / 60f));
-        Directory.Delete(folder, recursive: true);
         return result;
     }
 }

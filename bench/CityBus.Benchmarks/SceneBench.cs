@@ -37,8 +37,8 @@ public static class SceneBench
 
     public static FrameHarness.Result Run()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "citybus-bench-" + Environment.ProcessId);
-        using var engine = new Engine(new EngineOptions { Backend = new HeadlessBackend(), DataFolder = folder, Seed = 1 });
+        using var host = new HeadlessHost();
+        var engine = host.Engine;
         var root = new SceneObject("root");
         for (int i = 0; i < 2000; i++)
         {
@@ -48,7 +48,6 @@ public static class SceneBench
             if (i < 200) o.AddComponent<Blinker>();
         }
         var result = FrameHarness.Measure("scene: 2000 objects, 200 sequences", () => engine.Frame(1f / 60f));
-        Directory.Delete(folder, recursive: true);
         return result;
     }
 }

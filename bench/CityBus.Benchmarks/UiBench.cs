@@ -28,8 +28,8 @@ public static class UiBench
 
     public static FrameHarness.Result Run()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "citybus-bench-ui-" + Environment.ProcessId);
-        using var engine = new Engine(new EngineOptions { Backend = new HeadlessBackend(), DataFolder = folder, Seed = 1 });
+        using var host = new HeadlessHost();
+        var engine = host.Engine;
         var menu = new SceneObject("Menu").Add(new Canvas());
         int clicks = 0;
         for (int i = 0; i < 60; i++)
@@ -67,7 +67,6 @@ public static class UiBench
             engine.Frame(1f / 60f);
             engine.Ui.CollectVisible(drawList);
         });
-        Directory.Delete(folder, recursive: true);
         return result;
     }
 }

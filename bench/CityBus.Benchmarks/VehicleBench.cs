@@ -17,8 +17,8 @@ public static class VehicleBench
 {
     public static FrameHarness.Result Run()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "citybus-bench-vehicle-" + Environment.ProcessId);
-        using var engine = new Engine(new EngineOptions { Backend = new HeadlessBackend(), DataFolder = folder, Seed = 1 });
+        using var host = new HeadlessHost();
+        var engine = host.Engine;
         Box("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(300f, 1f, 300f));
         foreach (var (x, z, w, d) in new[] { (0f, 60f, 120f, 1f), (0f, -60f, 120f, 1f), (60f, 0f, 1f, 120f), (-60f, 0f, 1f, 120f) })
             Box("Wall", new Vector3(x, 2f, z), new Vector3(w, 4f, d));
@@ -40,7 +40,6 @@ public static class VehicleBench
             engine.Input.SetKey(Key.A, !right);
             engine.Frame(1f / 60f);
         });
-        Directory.Delete(folder, recursive: true);
         return result;
     }
 

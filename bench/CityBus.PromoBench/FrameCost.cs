@@ -2,15 +2,13 @@ namespace CityBus.PromoBench;
 
 using System.Diagnostics;
 using System.Numerics;
-using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Http;
-using Microsoft.Extensions.Logging;
 using CityBus.Game.App;
 using CityBus.Game.Promo;
 using CityBus.Platform.Scenes;
 using CityBus.Platform.Testing;
 using CityBus.Platform.UI;
 using CityBus.PromoServer;
+using CityBus.Testing;
 
 /// <summary>
 /// The game thread's cost per frame while the feed and ten banner pictures arrive: a headless
@@ -28,8 +26,8 @@ static class FrameCost
 
     public static async Task RunAsync()
     {
-        var (app, address) = await StartFeedServer();
-        await using var server = app;
+        using var server = FeedServer();
+        string address = server.Url("");
         var baseline = Measure(address, withManager: false, out _);
         // the first run in a process also compiles the promo code and the JSON reader as they are first used
         var cold = Measure(address, withManager: true, out int coldImages);
@@ -48,9 +46,8 @@ static class FrameCost
 
     static Report Measure(string address, bool withManager, out int images)
     {
-        var data = Path.Combine(Path.GetTempPath(), "citybus-promobench-" + Guid.NewGuid().ToString("N"));
         new CityBusGame().ResetStatics();
-        using var game = HeadlessHost.Start(scenes => scenes.Register(0, () => Scene(address + PromoServerApp.FeedPath, withManager)), 0, data);
+        using var game = HeadlessHost.Start(scenes => scenes.Register(0, () => Scene(address + PromoServerApp.FeedPath, withManager)), 0);
         game.Device.InstalledPackages = [];   // every game of the feed is shown
         var costs = new List<double>();
         var pace = Stopwatch.StartNew();
@@ -68,7 +65,6 @@ static class FrameCost
             while (pace.Elapsed.TotalMilliseconds < due) Thread.Sleep(0);
         }
         images = Vexo_Manager.Instance?.CachedTextures.Count ?? 0;
-        try { Directory.Delete(data, recursive: true); } catch (IOException) { }
         var sorted = costs.Skip(1).Order().ToArray();   // the first frame builds the scene
         return new Report(sorted.Length, sorted.Average(), sorted[(int)(0.99 * sorted.Length)], sorted[^1], sorted.Count(c => c > Budget));
     }
@@ -87,26 +83,18 @@ static class FrameCost
         VexoSlots.Build(back, [1, 2, 3], backscreen: true);
     }
 
-    /// <summary>A feed of five screens of two games with ten painted pictures of their own.</summary>
-    static async Task<(WebApplication, string)> StartFeedServer()
+    /// <summary>A feed of five screens of two games with ten painted pictures of their own, on loopback.</summary>
+    static LoopbackServer FeedServer()
     {
-        var builder = WebApplication.CreateSlimBuilder(["--urls", "http://127.0.0.1:0"]);
-        builder.Logging.ClearProviders();
-        var app = builder.Build();
+        var server = new LoopbackServer();
         var games = Enumerable.Range(0, Screens * PerScreen).Select(i =>
         {
             var look = PromoCatalogue.Games[i % PromoCatalogue.Games.Count];
             return look with { Slug = "bench" + i, Title = look.Title + " " + (i + 1), Screen = Screens - i / PerScreen };
         }).ToArray();
-        app.MapGet(PromoServerApp.FeedPath, (HttpContext context) =>
-        {
-            string host = $"{context.Request.Scheme}://{context.Request.Host}";
-            var slots = games.Select((g, i) => $"{{\"slotid\":\"{g.Screen}{i % PerScreen}\",\"adurl\":\"{g.StoreUrl}{i}\",\"imgurl\":\"{host}/img/{g.Slug}.png?{g.ArtVersion}\"}}");
-            return Results.Text("{\"slots\":[" + string.Join(",", slots) + "]}", "application/json");
-        });
-        var painted = games.ToDictionary(g => g.Slug + ".png", BannerPainter.Paint);
-        app.MapGet("/img/{file}", (string file) => painted.TryGetValue(file, out var png) ? Results.Bytes(png, "image/png") : Results.NotFound());
-        await app.StartAsync();
-        return (app, app.Urls.First().TrimEnd('/'));
+        var slots = games.Select((g, i) => $"{{\"slotid\":\"{g.Screen}{i % PerScreen}\",\"adurl\":\"{g.StoreUrl}{i}\",\"imgurl\":\"{server.Url($"/img/{g.Slug}.png")}?{g.ArtVersion}\"}}");
+        server.Serve(PromoServerApp.FeedPath, "{\"slots\":[" + string.Join(",", slots) + "]}", "application/json");
+        foreach (var g in games) server.Serve($"/img/{g.Slug}.png", BannerPainter.Paint(g), "image/png");
+        return server;
     }
 }

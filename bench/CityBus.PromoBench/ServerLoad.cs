@@ -14,16 +14,24 @@ static class ServerLoad
     {
         var (app, address) = await PromoServerApp.StartOnLoopbackAsync();
         await using var _ = app;
+        await LoadEach(address, FeedAndPicture, duration, clients, "promo server on loopback");
+    }
+
+    /// <summary>Loads each of <paramref name="paths"/> under <paramref name="address"/> in turn (after a second's warm-up) and reports a table row for each.</summary>
+    public static async Task LoadEach(string address, (string Name, string Path)[] paths, TimeSpan duration, int clients, string measure)
+    {
         using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = clients, PooledConnectionLifetime = TimeSpan.FromMinutes(5) });
-        foreach (var (name, path) in new[] { ("feed /ad/1.json", PromoServerApp.FeedPath), ("image /banners/citytaxi.png", "/banners/citytaxi.png") })
+        foreach (var (name, path) in paths)
         {
             string url = address + path;
-            await Load(http, url, TimeSpan.FromSeconds(1), clients);   // warm-up: connections, JIT, the painted picture
+            await Load(http, url, TimeSpan.FromSeconds(1), clients);   // warm-up: connections, JIT
             var report = await Load(http, url, duration, clients);
-            Console.WriteLine($"{name,-30} {report}");
-            Bench.BenchTable.Row($"promo server on loopback, {name}", $"{report.Requests / report.Seconds:F0} req/s, p99 {report.P99:F2} ms");
+            Console.WriteLine($"{measure + ", " + name,-52} {report}");
+            Bench.BenchTable.Row($"{measure}, {name}", $"{report.Requests / report.Seconds:F0} req/s, p99 {report.P99:F2} ms" + (report.Errors > 0 ? $", {report.Errors} errors" : ""));
         }
     }
+
+    public static readonly (string, string)[] FeedAndPicture = [("feed /ad/1.json", PromoServerApp.FeedPath), ("picture /banners/citytaxi.png", "/banners/citytaxi.png?1611")];
 
     sealed record Report(int Requests, int Errors, double Seconds, long Bytes, double P50, double P99)
     {
@@ -43,7 +51,7 @@ static class ServerLoad
             {
                 long start = Stopwatch.GetTimestamp();
                 try { bytes += (await http.GetByteArrayAsync(url)).Length; }
-                catch (HttpRequestException) { errors++; }
+                catch (Exception e) when (e is HttpRequestException or TaskCanceledException) { errors++; }
                 times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
             }
             return (times, bytes, errors);

@@ -20,8 +20,9 @@ internal static class GameLoop
     /// <param name="Drawn">Each recorded pass: what it drew into, its draws and triangles.</param>
     public readonly record struct Result(double MicrosecondsPerFrame, double BareMicrosecondsPerFrame, int DrawCalls, int Triangles, Resolution View, double BytesPerFrame, PassTimes Passes, string Drawn, string ByMaterial, string Counts);
 
+    /// <param name="cockpit">From the driver's seat: the cab, its instruments and its two mirror views.</param>
     /// <param name="measuring">Called just before the measured frames.</param>
-    public static Result Run(int level, int frames, bool freeDrive = false, string? screenshot = null, Action? measuring = null)
+    public static Result Run(int level, int frames, bool freeDrive = false, string? screenshot = null, bool cockpit = false, Action? measuring = null)
     {
         LaunchOptions.TryParse(new[] { "--no-audio" }, out var options, out _);
         var folder = Path.Combine(Path.GetTempPath(), "citybus-gamebench-" + Environment.ProcessId);
@@ -38,6 +39,7 @@ internal static class GameLoop
             for (int i = 0; i < 60 * 30 && !Ready(freeDrive); i++) engine.Frame(1f / 60f);
             if (!Ready(freeDrive)) throw new InvalidOperationException("The mission did not start within 30 game seconds.");
             SetLevel(engine, level, freeDrive);
+            if (cockpit) engine.Vehicles.FirstCamera!.Mode = CityBus.Platform.Vehicles.DriveCameraMode.Cockpit;
             // the loading overlay goes and traffic fills the streets round the bus
             for (int i = 0; i < 300; i++) engine.Frame(1f / 60f);
 

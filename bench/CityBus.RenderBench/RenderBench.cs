@@ -169,6 +169,15 @@ public static class RenderBench
                 $"{r.MicrosecondsPerFrame / 1000:F2} ms, {r.MicrosecondsPerFrame / r.BareMicrosecondsPerFrame:F2}× bare raylib, {r.BytesPerFrame:F1} B",
                 level switch { 3 => "< 16.7 ms; ≤ 1.25× bare raylib; 0 B", 0 => "< 8 ms; 0 B", _ => "0 B" });
         }
+        // the cockpit view's own cost: the cab's few draws and a 160×120 mirror pass a frame
+        foreach (int level in levels.Where(l => l is 3 or 0))
+        {
+            var r = GameLoop.Run(level, frames, freeDrive, shots == null ? null : Path.Combine(shots, $"cockpit{level}.png"), cockpit: true);
+            Console.WriteLine($"{what}, cockpit view, graphics level {level}: {r.MicrosecondsPerFrame / 1000,6:F2} ms/frame {r.DrawCalls,5} draws {r.Triangles,7} tris (chase view {times[level] / 1000:F2} ms)");
+            Console.WriteLine($"   ms per pass: {r.Passes}");
+            Bench.BenchTable.Row($"rendered {what}, cockpit view (cab, mirrors), level {level}, 1280×720",
+                $"{r.MicrosecondsPerFrame / 1000:F2} ms ({(r.MicrosecondsPerFrame - times[level]) / 1000:+0.00;-0.00} ms on the chase view)", "");
+        }
         if (times[0] > 0 && times[2] > 0 && times[3] > 0)
         {
             Console.WriteLine($"{what}: level 0 / level 3 = {times[0] / times[3]:F2}; level 2 (0.7 of native) / level 3 = {times[2] / times[3]:F2}");
@@ -185,7 +194,7 @@ public static class RenderBench
         int settled = Math.Min(4, changes - 1);
         long first = r.WorkingSetMB[settled], last = r.WorkingSetMB[^1], most = r.WorkingSetMB.Skip(settled).Max();
         Console.WriteLine($"window soak: {changes} changes, {r.AdsClosed} full-window ads closed, working set {first} MB after {settled + 1}, {last} MB after {changes} (at most {most} MB)");
-        Bench.BenchTable.Row($"window soak: {changes} changes between the menu and mission 1, with their ads ({r.AdsClosed} full-window ads)",
+        Bench.BenchTable.Row($"window soak: {changes} changes between the menu and a mission, with their ads ({r.AdsClosed} full-window ads)",
             $"working set {first} MB after {settled + 1}, {last} MB after {changes}, at most {most} MB", "flat after the first few");
     }
 

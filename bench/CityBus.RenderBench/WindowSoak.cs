@@ -9,7 +9,7 @@ using CityBus.Platform.Scenes;
 
 /// <summary>
 /// The window's memory over a long evening: many changes between the main menu and a mission, as
-/// a player makes them — Start, Next, the level, Next; then Pause and Home — each with the ads it
+/// a player makes them — Start, Next (the level it offers), Next; then Pause and Home — each with the ads it
 /// brings, closed as soon as they may be. What only the window holds (textures, meshes on the
 /// card, software GL's own memory, the ad screens) must come back to the same working set after
 /// each change, once the first few have warmed everything up.
@@ -56,8 +56,8 @@ internal static class WindowSoak
                 }
                 else
                 {
-                    Through(engine, ["StartButton", "NextButton", "LevelButton1", "NextButton"]);
-                    Until(engine, () => MainGameHandler.IsGamePlay && MainGameHandler.Live is { AllBuses.Count: 1 } mission && mission != before, "mission 1");
+                    Through(engine, ["StartButton", "NextButton", "NextButton"]);
+                    Until(engine, () => MainGameHandler.IsGamePlay && MainGameHandler.Live is { AllBuses.Count: 1 } mission && mission != before, "a mission");
                 }
                 for (int i = 0; i < FramesBetween; i++) Frame(engine);
                 self.Refresh();

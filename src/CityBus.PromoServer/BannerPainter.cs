@@ -1,6 +1,7 @@
 namespace CityBus.PromoServer;
 
 using SkiaSharp;
+using CityBus.PromoServer.Catalogue;
 
 /// <summary>
 /// Paints a game's banner as a PNG: a two-colour gradient with soft stripes, a road along the
@@ -10,9 +11,6 @@ public static class BannerPainter
 {
     public const int Width = 600;
     public const int Height = 300;
-
-    static readonly Lazy<SKTypeface> Bold = new(() => LoadFont("DejaVuSans-Bold.ttf", SKFontStyle.Bold));
-    static readonly Lazy<SKTypeface> Regular = new(() => LoadFont("DejaVuSans.ttf", SKFontStyle.Normal));
 
     public static byte[] Paint(PromoGame game)
     {
@@ -79,14 +77,14 @@ public static class BannerPainter
     static void PaintText(SKCanvas canvas, PromoGame game, SKColor ink)
     {
         const float left = 258, right = Width - 24;
-        using var titleFont = new SKFont(Bold.Value, 54);
+        using var titleFont = new SKFont(BannerFonts.Bold, 54);
         Shrink(titleFont, game.Title, right - left);
         using var shadow = new SKPaint { Color = SKColors.Black.WithAlpha(80), IsAntialias = true };
         using var white = new SKPaint { Color = SKColors.White, IsAntialias = true };
         canvas.DrawText(game.Title, left + 2, 112 + 3, SKTextAlign.Left, titleFont, shadow);
         canvas.DrawText(game.Title, left, 112, SKTextAlign.Left, titleFont, white);
 
-        using var taglineFont = new SKFont(Regular.Value, 28);
+        using var taglineFont = new SKFont(BannerFonts.Regular, 28);
         Shrink(taglineFont, game.Tagline, right - left);
         using var soft = new SKPaint { Color = SKColors.White.WithAlpha(235), IsAntialias = true };
         canvas.DrawText(game.Tagline, left, 156, SKTextAlign.Left, taglineFont, soft);
@@ -96,7 +94,7 @@ public static class BannerPainter
         using (var pillShadow = new SKPaint { Color = SKColors.Black.WithAlpha(60), IsAntialias = true, MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 4) })
             canvas.DrawRoundRect(new SKRect(pill.Left, pill.Top + 4, pill.Right, pill.Bottom + 4), 25, 25, pillShadow);
         canvas.DrawRoundRect(pill, 25, 25, white);
-        using var playFont = new SKFont(Bold.Value, 26);
+        using var playFont = new SKFont(BannerFonts.Bold, 26);
         using var inkPaint = new SKPaint { Color = ink, IsAntialias = true };
         canvas.DrawText("PLAY", pill.MidX, pill.MidY + 9, SKTextAlign.Center, playFont, inkPaint);
     }
@@ -104,16 +102,5 @@ public static class BannerPainter
     static void Shrink(SKFont font, string text, float width)
     {
         while (font.Size > 12 && font.MeasureText(text) > width) font.Size -= 2;
-    }
-
-    /// <summary>DejaVu from the usual font folders (no font service needed); the built-in face otherwise.</summary>
-    static SKTypeface LoadFont(string file, SKFontStyle style)
-    {
-        foreach (var folder in new[] { "/usr/share/fonts/truetype/dejavu", "/usr/share/fonts/dejavu", "/usr/local/share/fonts", "/Library/Fonts", @"C:\Windows\Fonts" })
-        {
-            var path = Path.Combine(folder, file);
-            if (File.Exists(path) && SKTypeface.FromFile(path) is { } face) return face;
-        }
-        return SKTypeface.FromFamilyName("DejaVu Sans", style) ?? SKTypeface.Default;
     }
 }

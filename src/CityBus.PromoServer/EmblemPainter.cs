@@ -1,6 +1,7 @@
 namespace CityBus.PromoServer;
 
 using SkiaSharp;
+using CityBus.PromoServer.Catalogue;
 
 /// <summary>
 /// Draws a banner's emblem — a simple flat picture of the game's vehicle — into a 100 × 100 box

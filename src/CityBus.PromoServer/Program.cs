@@ -1,4 +1,20 @@
 using CityBus.PromoServer;
 
-var app = PromoServerApp.Create(args);
-app.Run();
+if (CommandLine.WantsHelp(args))
+{
+    Console.WriteLine(CommandLine.Usage);
+    return 0;
+}
+string listening = ListenAddresses.Default;
+try
+{
+    var app = PromoServerApp.Create(args);
+    listening = PromoServerApp.ListenTarget(app.Configuration);
+    app.Run();
+    return 0;
+}
+catch (Exception e)
+{
+    Console.Error.WriteLine("promo server: " + StartupFailure.Describe(e, listening));
+    return 1;
+}

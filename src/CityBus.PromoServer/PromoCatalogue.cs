@@ -1,30 +1,23 @@
 namespace CityBus.PromoServer;
 
+using CityBus.PromoServer.Catalogue;
+
 /// <summary>
-/// The maker's games the feed advertises, three screens of three. The feed lists the screens from
-/// the highest down to 1, as the games expect. Fixed in code: every instance of the server serves
-/// the same feed and the same pictures, so any number can stand behind one address.
+/// The catalogue that ships with the server, in "promo-catalogue" beside it: nine of the maker's
+/// games, three screens of three, all in feed "1". It is what a server started with no
+/// "Catalogue" setting serves, the game's own embedded server included.
 /// </summary>
 public static class PromoCatalogue
 {
-    public const int Screens = 3;
+    public const string FolderName = "promo-catalogue";
 
-    public static readonly IReadOnlyList<PromoGame> Games =
-    [
-        new("citytaxi", "City Taxi", "Rush hour fares", "com.tollivex.citytaxi", 1, Emblem.Taxi, 0xFFFFC93C, 0xFFF08A24, 1611),
-        new("truckparking", "Truck Parking", "Back it in", "com.tollivex.truckparking", 1, Emblem.Truck, 0xFF4FC3F7, 0xFF1565C0, 1611),
-        new("traindriver", "Train Driver", "All aboard!", "com.tollivex.traindriver", 1, Emblem.Train, 0xFF81C784, 0xFF2E7D32, 1611),
-        new("firerescue", "Fire Rescue", "Sirens on", "com.tollivex.firerescue", 2, Emblem.FireEngine, 0xFFFF8A65, 0xFFC62828, 1611),
-        new("harbourcrane", "Harbour Crane", "Stack the docks", "com.zarnok.harbourcrane", 2, Emblem.Crane, 0xFF4DD0E1, 0xFF00695C, 1611),
-        new("farmtractor", "Farm Tractor", "Harvest time", "com.zarnok.farmtractor", 2, Emblem.Tractor, 0xFFDCE775, 0xFF689F38, 1611),
-        new("policechase", "Police Chase", "Catch them all", "com.tollivex.policechase", 3, Emblem.PoliceCar, 0xFF7986CB, 0xFF1A237E, 1611),
-        new("cargoplane", "Cargo Plane", "Fly the freight", "com.zarnok.cargoplane", 3, Emblem.Plane, 0xFF90CAF9, 0xFF5E35B1, 1611),
-        new("bikestunts", "Bike Stunts", "Flip it!", "com.tollivex.bikestunts", 3, Emblem.Bike, 0xFFF48FB1, 0xFFAD1457, 1611),
-    ];
+    static readonly Lazy<CatalogueData> Shipped = new(() => CatalogueReader.Read(Folder));
 
-    public static PromoGame? Find(string slug)
-    {
-        foreach (var game in Games) if (game.Slug == slug) return game;
-        return null;
-    }
+    public static string Folder => Path.Combine(AppContext.BaseDirectory, FolderName);
+
+    /// <summary>The shipped catalogue's games, in its order.</summary>
+    public static IReadOnlyList<PromoGame> Games => Shipped.Value.Games;
+
+    /// <summary>How many screens the shipped feed "1" has.</summary>
+    public static int Screens => Games.Where(g => g.Feeds.Contains("1")).Max(g => g.Screen);
 }

@@ -14,7 +14,10 @@ public static class GameProcess
     public static Result Run(string? display, params string[] args) => RunProgram("CityBus.dll", display, args);
 
     /// <summary>Runs <paramref name="program"/> (a dll beside the tests) with <paramref name="display"/> as DISPLAY, or none.</summary>
-    public static Result RunProgram(string program, string? display, params string[] args)
+    public static Result RunProgram(string program, string? display, params string[] args) => RunProgram(program, display, TimeSpan.FromSeconds(90), args);
+
+    /// <summary>As above, for a run that may take up to <paramref name="limit"/>.</summary>
+    public static Result RunProgram(string program, string? display, TimeSpan limit, params string[] args)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, program);
         var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
@@ -28,10 +31,10 @@ public static class GameProcess
         p.ErrorDataReceived += (_, e) => { if (e.Data != null && !e.Data.StartsWith("ALSA lib", StringComparison.Ordinal)) lock (output) output.AppendLine(e.Data); };
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
-        if (!p.WaitForExit(TimeSpan.FromSeconds(90)))
+        if (!p.WaitForExit(limit))
         {
             p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"{program} {string.Join(' ', args)} did not finish in 90 s.\n{output}");
+            throw new TimeoutException($"{program} {string.Join(' ', args)} did not finish in {limit.TotalSeconds:F0} s.\n{output}");
         }
         p.WaitForExit();
         lock (output) return new Result(p.ExitCode, output.ToString());

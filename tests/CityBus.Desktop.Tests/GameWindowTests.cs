@@ -8,13 +8,9 @@ using CityBus.Platform.Storage;
 public sealed class GameWindowTests : IDisposable
 {
     readonly VirtualScreen _screen;
-    readonly string _folder = Path.Combine(Path.GetTempPath(), "citybus-gamewindow-" + Guid.NewGuid().ToString("N"));
+    readonly TempFolder _folder = new("gamewindow");
 
-    public GameWindowTests(VirtualScreen screen)
-    {
-        _screen = screen;
-        Directory.CreateDirectory(_folder);
-    }
+    public GameWindowTests(VirtualScreen screen) => _screen = screen;
 
     string Data => Path.Combine(_folder, "data");
     string Shot(string name) => Path.Combine(_folder, name + ".png");
@@ -76,12 +72,11 @@ public sealed class GameWindowTests : IDisposable
         Assert.Single(result.Output.Split('\n'), l => l.Contains($"{originalX}×{originalY}"));
     }
 
-    [WindowTheory]
-    [InlineData("--test-resize")]
-    [InlineData("--test-minimize")]
-    public void A_mission_goes_on_after_its_window_shrinks_to_nothing_or_is_minimised(string option)
+    // a minimised window pauses the mission: FairPlayWindowTests takes the keyboard away with real X calls
+    [WindowFact]
+    public void A_mission_goes_on_after_its_window_shrinks_to_nothing()
     {
-        var result = GameProcess.Run(_screen.Display, "--data", Data, "--mission", "3", option, "--test-from", "150", "--frames", "260", "--screenshot", Shot("after"), "--no-audio");
+        var result = GameProcess.Run(_screen.Display, "--data", Data, "--mission", "3", "--test-resize", "--test-from", "150", "--frames", "260", "--screenshot", Shot("after"), "--no-audio");
         Assert.True(result.ExitCode == 0, result.ToString());
         Assert.DoesNotContain("Error:", result.Output);
         var shot = new Screenshot(Shot("after"));
@@ -126,8 +121,5 @@ public sealed class GameWindowTests : IDisposable
     [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill")]
     static extern int Kill(int pid, int signal);
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => _folder.Dispose();
 }

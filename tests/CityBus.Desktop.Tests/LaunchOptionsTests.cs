@@ -9,10 +9,12 @@ public class LaunchOptionsTests
     [InlineData("--frames x", "--frames needs a whole number")]
     [InlineData("--frames 0", "--frames needs a whole number")]
     [InlineData("--scene -1", "--scene needs a build index")]
-    [InlineData("--quality 3", "--quality needs a graphics level from 0 to 2")]
+    [InlineData("--quality 4", "--quality needs a graphics level from 0 (low) to 3 (HD)")]
     [InlineData("--render-scale 2", "--render-scale needs a number from 0.1 to 1")]
     [InlineData("--size 12", "--size needs a width and height")]
     [InlineData("--data", "--data needs a folder")]
+    [InlineData("--data ", "--data needs a folder: --data DIR (an empty name is not one")]
+    [InlineData("--data  ", "--data needs a folder: --data DIR (an empty name is not one")]
     [InlineData("--screenshot --frames 3", "--screenshot needs a file name")]
     [InlineData("--fly", "Unknown option '--fly'")]
     [InlineData("--promo", "--promo needs an http:// or https:// address")]
@@ -30,7 +32,29 @@ public class LaunchOptionsTests
         Assert.True(LaunchOptions.TryParse(line.Split(' '), out var o, out var error), error);
         Assert.Equal(("/tmp/x", 30, "a.png", 2, -7), (o.DataFolder, o.Frames, o.ScreenshotFile, o.Scene, o.Seed));
         Assert.Equal((640, 360, 0.5f, 1), (o.Width, o.Height, o.RenderScale, o.Quality));
-        Assert.True(o.NoAudio && o.TestResize && !o.TestMinimize && !o.Help);
+        Assert.True(o.NoAudio && o.TestResize && !o.TestMinimize && !o.Help && o.SizeGiven);
+        Assert.Empty(o.Notes);
+    }
+
+    [Theory]
+    [InlineData("16384x16384", 7680, 4320, true)]
+    [InlineData("100000x600", 7680, 600, true)]
+    [InlineData("7680x4320", 7680, 4320, false)]
+    [InlineData("1x1", 1, 1, false)]
+    public void A_window_size_beyond_any_screen_is_held_to_8K_and_the_player_is_told(string size, int width, int height, bool told)
+    {
+        Assert.True(LaunchOptions.TryParse(["--size", size], out var o, out var error), error);
+        Assert.Equal((width, height), (o.Width, o.Height));
+        if (told) Assert.Contains($"--size {size} is larger than any screen; the window opens at {width}×{height}.", o.Notes);
+        else Assert.Empty(o.Notes);
+    }
+
+    [Fact]
+    public void The_help_names_the_four_graphics_levels_of_the_settings()
+    {
+        Assert.Contains("0 low, 1 medium, 2 high, 3 HD", LaunchOptions.Usage);
+        Assert.True(LaunchOptions.TryParse(["--quality", "3"], out var o, out _) && o.Quality == 3);
+        Assert.True(LaunchOptions.TryParse([], out var plain, out _) && !plain.SizeGiven);
     }
 }
 
@@ -65,12 +89,11 @@ public class CommandLineTests
 
     [Theory]
     [InlineData(null, "DISPLAY is not set")]
-    [InlineData(":139", "nothing listens on DISPLAY=:139")]
+    [InlineData(":139", "DISPLAY=:139 cannot be opened")]
     public void Without_a_display_the_game_says_so_instead_of_crashing(string? display, string printed)
     {
-        var folder = Path.Combine(Path.GetTempPath(), "citybus-nodisplay-" + Guid.NewGuid().ToString("N"));
+        using var folder = new TempFolder("nodisplay");
         var result = GameProcess.Run(display, "--frames", "3", "--data", folder);
-        try { Directory.Delete(folder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         Assert.Equal(1, result.ExitCode);
         Assert.Contains(printed, result.Output);
     }
@@ -88,9 +111,10 @@ public class CommandLineTests
         }
         try
         {
-            var result = GameProcess.Run(":4242", "--frames", "3", "--data", Path.Combine(Path.GetTempPath(), "citybus-deadx-" + Guid.NewGuid().ToString("N")));
+            using var folder = new TempFolder("deadx");
+            var result = GameProcess.Run(":4242", "--frames", "3", "--data", folder);
             Assert.Equal(1, result.ExitCode);
-            Assert.Contains("nothing listens on DISPLAY=:4242", result.Output);
+            Assert.Contains("DISPLAY=:4242 cannot be opened", result.Output);
         }
         finally { File.Delete(path); }
     }
@@ -102,7 +126,7 @@ public class RenderBenchDisplayTests
 {
     [WindowTheory]
     [InlineData(null, 0, "The window opened on DISPLAY=:")]        // starts an Xvfb of its own and hands it on
-    [InlineData(":4243", 1, "nothing listens on DISPLAY=:4243")]   // a display that is not there: said, not a crash
+    [InlineData(":4243", 1, "DISPLAY=:4243 cannot be opened")]   // a display that is not there: said, not a crash
     public void The_benchmark_opens_its_window_on_a_display_of_its_own_or_says_why_it_cannot(string? display, int exitCode, string printed)
     {
         var result = GameProcess.RunProgram("CityBus.RenderBench.dll", display, "--display-check");

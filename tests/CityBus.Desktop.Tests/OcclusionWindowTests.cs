@@ -16,13 +16,9 @@ public sealed class OcclusionWindowTests : IDisposable
     const double Allowed = 0.003;
 
     readonly VirtualScreen _screen;
-    readonly string _folder = Path.Combine(Path.GetTempPath(), "citybus-occlusion-" + Guid.NewGuid().ToString("N"));
+    readonly TempFolder _folder = new("occlusion");
 
-    public OcclusionWindowTests(VirtualScreen screen)
-    {
-        _screen = screen;
-        Directory.CreateDirectory(_folder);
-    }
+    public OcclusionWindowTests(VirtualScreen screen) => _screen = screen;
 
     string Data => Path.Combine(_folder, "data");
 
@@ -69,10 +65,7 @@ public sealed class OcclusionWindowTests : IDisposable
         AssertSame(Shoot(3), "view from the high camera");
     }
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => _folder.Dispose();
 
     string Shoot(int count)
     {

@@ -7,18 +7,11 @@ using CityBus.Game.App;
 public sealed class PromoWindowTests : IDisposable
 {
     readonly VirtualScreen _screen;
-    readonly string _folder = Path.Combine(Path.GetTempPath(), "citybus-promo-window-" + Guid.NewGuid().ToString("N"));
+    readonly TempFolder _folder = new("promo-window");
 
-    public PromoWindowTests(VirtualScreen screen)
-    {
-        _screen = screen;
-        Directory.CreateDirectory(_folder);
-    }
+    public PromoWindowTests(VirtualScreen screen) => _screen = screen;
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => _folder.Dispose();
 
     [WindowFact]
     public void Out_of_the_box_the_banners_come_from_the_games_own_server_and_are_drawn_as_cards()

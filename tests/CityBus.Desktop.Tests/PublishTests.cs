@@ -11,13 +11,9 @@ using System.Text;
 public sealed class PublishTests : IDisposable
 {
     readonly VirtualScreen _screen;
-    readonly string _folder = Path.Combine(Path.GetTempPath(), "citybus-publish-" + Guid.NewGuid().ToString("N"));
+    readonly TempFolder _folder = new("publish");
 
-    public PublishTests(VirtualScreen screen)
-    {
-        _screen = screen;
-        Directory.CreateDirectory(_folder);
-    }
+    public PublishTests(VirtualScreen screen) => _screen = screen;
 
     [WindowFact]
     public void The_self_contained_build_runs_without_the_sdk_and_keeps_its_files_in_the_xdg_folders()
@@ -75,8 +71,5 @@ public sealed class PublishTests : IDisposable
         lock (output) return (p.ExitCode, output.ToString());
     }
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_folder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-    }
+    public void Dispose() => _folder.Dispose();
 }

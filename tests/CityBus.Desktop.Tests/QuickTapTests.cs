@@ -2,7 +2,6 @@ namespace CityBus.Desktop.Tests;
 
 using System.Numerics;
 using CityBus.Game.App;
-using CityBus.Platform.Frames;
 using CityBus.Platform.Scenes;
 using CityBus.Platform.Testing;
 using CityBus.Platform.UI;
@@ -16,7 +15,7 @@ using CityBus.Platform.Vehicles;
 public sealed class QuickTapTests : IDisposable
 {
     readonly VirtualScreen _screen;
-    readonly string _folder = Path.Combine(Path.GetTempPath(), "citybus-taps-" + Guid.NewGuid().ToString("N"));
+    readonly TempFolder _folder = new("taps");
 
     public QuickTapTests(VirtualScreen screen) => _screen = screen;
 
@@ -26,18 +25,24 @@ public sealed class QuickTapTests : IDisposable
         var camera = CameraButtonCentre();
         var startedIn = Directory.CreateDirectory(Path.Combine(_folder, "started-here")).FullName;
         using var game = RunningGame.Start(_screen.Display, startedIn, "--data", Path.Combine(_folder, "data"), "--no-audio", "--scene", CityBusGame.TestDrive.ToString());
-        Xdotool.WaitForWindow(_screen.Display, "City Bus");
+        var window = Xdotool.WaitForWindow(_screen.Display, "City Bus");
         // the pointer in the window: with no window manager, the keyboard follows it
-        Xdotool.Run(_screen.Display, "mousemove", "640", "360");
+        Xdotool.Run(_screen.Display, "mousemove", "--window", window, "640", "360");
         FirstShot(game);
-        Thread.Sleep(1000); // the bus settles on its springs, and the camera behind it
+        int shots = 1;
 
-        var before = Shot(game, 2);
-        var still = Shot(game, 3);
+        // the bus settles on its springs, and the camera behind it: until two pictures in a row agree
+        var before = Shot(game, ref shots);
+        for (var next = Shot(game, ref shots); Screenshot.ChangedShare(before, next) >= 0.05; next = Shot(game, ref shots))
+        {
+            Assert.True(shots < 40, "the view never came to rest");
+            before = next;
+        }
+        var still = Shot(game, ref shots);
         Xdotool.Run(_screen.Display, "key", "--delay", "0", "c");
-        var cockpit = Shot(game, 4);
-        Xdotool.Run(_screen.Display, "mousemove", camera.X.ToString("F0"), camera.Y.ToString("F0"), "mousedown", "1", "mouseup", "1");
-        var high = Shot(game, 5);
+        var cockpit = ShotUntil(game, ref shots, s => Screenshot.ChangedShare(still, s) > 0.3);
+        Xdotool.Run(_screen.Display, "mousemove", "--window", window, camera.X.ToString("F0"), camera.Y.ToString("F0"), "mousedown", "1", "mouseup", "1");
+        var high = ShotUntil(game, ref shots, s => Screenshot.ChangedShare(cockpit, s) > 0.3);
 
         Assert.True(Screenshot.ChangedShare(before, still) < 0.1, $"with no input the view changed by {Screenshot.ChangedShare(before, still):P0}");
         Assert.True(Screenshot.ChangedShare(still, cockpit) > 0.3, $"the C tap changed only {Screenshot.ChangedShare(still, cockpit):P0} of the view");
@@ -61,35 +66,31 @@ public sealed class QuickTapTests : IDisposable
         }
     }
 
-    /// <summary>F12, held long enough for any frame to see it, and the picture it wrote.</summary>
-    Screenshot Shot(RunningGame game, int count)
+    /// <summary>Pictures, one after another, until one shows what <paramref name="shows"/> looks for (the last one, for the assertion, after ten).</summary>
+    static Screenshot ShotUntil(RunningGame game, ref int shots, Func<Screenshot, bool> shows)
     {
-        Thread.Sleep(400);
+        var shot = Shot(game, ref shots);
+        for (int tries = 1; tries < 10 && !shows(shot); tries++) shot = Shot(game, ref shots);
+        return shot;
+    }
+
+    /// <summary>F12, held long enough for any frame to see it, and the picture it wrote.</summary>
+    static Screenshot Shot(RunningGame game, ref int shots)
+    {
         Xdotool.Run(game.Display, "keydown", "F12", "sleep", "0.15", "keyup", "F12");
-        var line = game.WaitForLine("Screenshot written: ", count);
+        var line = game.WaitForLine("Screenshot written: ", ++shots);
         return new Screenshot(line[(line.IndexOf("Screenshot written: ", StringComparison.Ordinal) + 20)..].Trim());
     }
 
     /// <summary>Where the driving controls put the camera button in a 1280×720 window, by the platform's own layout.</summary>
     static Vector2 CameraButtonCentre()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "citybus-layout-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            using var engine = new Engine(new EngineOptions { Backend = new HeadlessBackend(), DataFolder = folder, Seed = 1 });
-            new SceneObject("DriveCanvas").Add(new DriveCanvas());
-            engine.Frame(1f / 60f);
-            var button = engine.Objects.Find("CameraButton")!.GetComponent<Button>()!;
-            return engine.Ui.WidgetAt(button.ScreenRect.Center) == null ? throw new InvalidOperationException("nothing under the camera button") : button.ScreenRect.Center;
-        }
-        finally
-        {
-            try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
-        }
+        using var host = new HeadlessHost();
+        new SceneObject("DriveCanvas").Add(new DriveCanvas());
+        host.Step();
+        var button = host.Engine.Objects.Find("CameraButton")!.GetComponent<Button>()!;
+        return host.Engine.Ui.WidgetAt(button.ScreenRect.Center) == null ? throw new InvalidOperationException("nothing under the camera button") : button.ScreenRect.Center;
     }
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_folder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-    }
+    public void Dispose() => _folder.Dispose();
 }

@@ -59,6 +59,31 @@ public sealed class RunningGame : IDisposable
         }
     }
 
+    /// <summary>The game clock the game last printed (started with <c>--test-clock</c>), in seconds.</summary>
+    public double GameClock
+    {
+        get
+        {
+            lock (_lines)
+                for (int i = _lines.Count - 1; i >= 0; i--)
+                    if (_lines[i].StartsWith("Game clock ", StringComparison.Ordinal))
+                        return double.Parse(_lines[i]["Game clock ".Length..], System.Globalization.CultureInfo.InvariantCulture);
+            return 0;
+        }
+    }
+
+    /// <summary>Waits until the game clock (<c>--test-clock</c>) reaches <paramref name="seconds"/>; the wall-clock limit only guards against a game that stopped.</summary>
+    public void WaitForGameClock(double seconds, double wallLimit = 300)
+    {
+        var deadline = Stopwatch.StartNew();
+        while (GameClock < seconds - 1e-6)
+        {
+            if (_process.HasExited) throw new InvalidOperationException($"The game ended (exit {_process.ExitCode}) at game time {GameClock}.\n{Output}");
+            if (deadline.Elapsed.TotalSeconds > wallLimit) throw new TimeoutException($"The game clock stood at {GameClock} s, not {seconds} s, after {wallLimit} s.");
+            lock (_lines) Monitor.Wait(_lines, TimeSpan.FromMilliseconds(50));
+        }
+    }
+
     public void Dispose()
     {
         try

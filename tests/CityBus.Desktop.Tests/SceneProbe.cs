@@ -2,7 +2,6 @@ namespace CityBus.Desktop.Tests;
 
 using System.Numerics;
 using CityBus.Desktop.Dev;
-using CityBus.Platform.Frames;
 using CityBus.Platform.Rendering;
 using CityBus.Platform.Scenes;
 using CityBus.Platform.Testing;
@@ -12,20 +11,12 @@ public static class SceneProbe
 {
     public static Vector2 OnScreen(Vector3 world, int width, int height)
     {
-        var folder = Path.Combine(Path.GetTempPath(), "citybus-probe-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            using var engine = new Engine(new EngineOptions { Backend = new HeadlessBackend(), DataFolder = folder, Seed = 1 });
-            var obj = new SceneObject("Probe");
-            obj.Transform.Position = TestSceneLayout.CameraPosition;
-            obj.Transform.LookAt(TestSceneLayout.CameraTarget);
-            var camera = obj.Add(new Camera { FieldOfView = TestSceneLayout.FieldOfView });
-            var v = camera.WorldToViewportPoint(world, (float)width / height);
-            return new Vector2(v.X * width, (1 - v.Y) * height);
-        }
-        finally
-        {
-            try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
-        }
+        using var host = new HeadlessHost();
+        var obj = new SceneObject("Probe");
+        obj.Transform.Position = TestSceneLayout.CameraPosition;
+        obj.Transform.LookAt(TestSceneLayout.CameraTarget);
+        var camera = obj.Add(new Camera { FieldOfView = TestSceneLayout.FieldOfView });
+        var v = camera.WorldToViewportPoint(world, (float)width / height);
+        return new Vector2(v.X * width, (1 - v.Y) * height);
     }
 }

@@ -8,13 +8,9 @@ using CityBus.Desktop;
 public sealed class WindowTests : IDisposable
 {
     readonly VirtualScreen _screen;
-    readonly string _folder = Path.Combine(Path.GetTempPath(), "citybus-window-" + Guid.NewGuid().ToString("N"));
+    readonly TempFolder _folder = new("window");
 
-    public WindowTests(VirtualScreen screen)
-    {
-        _screen = screen;
-        Directory.CreateDirectory(_folder);
-    }
+    public WindowTests(VirtualScreen screen) => _screen = screen;
 
     string Shot(string name) => Path.Combine(_folder, name + ".png");
 
@@ -161,6 +157,20 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
+    public void A_log_file_past_1_MiB_is_rotated_and_the_new_one_starts_small()
+    {
+        var log = Path.Combine(_folder, "data", "state", "game.log");
+        Directory.CreateDirectory(Path.GetDirectoryName(log)!);
+        File.WriteAllText(log, new string('x', (int)CityBus.Platform.Services.FileRotation.MaxBytes - 100) + "\n");
+        var result = Run("--frames", "5");
+        Assert.True(result.ExitCode == 0, result.ToString());
+        // the old file, with what still fitted of this run's first lines
+        Assert.InRange(new FileInfo(log + ".1").Length, CityBus.Platform.Services.FileRotation.MaxBytes - 99, CityBus.Platform.Services.FileRotation.MaxBytes);
+        Assert.Contains("Working set at exit", File.ReadAllText(log));
+        Assert.True(new FileInfo(log).Length < 4096, "the new log should hold this run's lines only");
+    }
+
+    [WindowFact]
     public void Scratch_pictures_left_by_a_killed_run_are_cleared_at_the_next_start()
     {
         // what a run killed before it could tidy up leaves behind: raylib's own F12 pictures, under a dead process's number
@@ -171,8 +181,5 @@ public sealed class WindowTests : IDisposable
         Assert.False(Directory.Exists(left), "the dead run's scratch folder is still there");
     }
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => _folder.Dispose();
 }

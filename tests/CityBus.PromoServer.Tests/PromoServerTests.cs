@@ -4,9 +4,8 @@ using System.Net;
 using System.Text.Json.Nodes;
 using Microsoft.AspNetCore.Builder;
 using SkiaSharp;
-using CityBus.PromoServer;
 
-/// <summary>The real server on a loopback port, asked as the game asks it.</summary>
+/// <summary>The game's own embedded server on a loopback port, with the shipped catalogue, asked as the game asks it.</summary>
 public sealed class PromoServerTests : IAsyncLifetime
 {
     WebApplication _app = null!;
@@ -82,22 +81,5 @@ public sealed class PromoServerTests : IAsyncLifetime
     {
         var reply = await _http.GetAsync(_address + path);
         Assert.Equal(HttpStatusCode.NotFound, reply.StatusCode);
-    }
-
-    [Fact]
-    public async Task Instances_are_interchangeable_behind_one_public_address()
-    {
-        const string publicUrl = "https://promo.example.test";
-        var (other, otherAddress) = await PromoServerApp.StartOnLoopbackAsync(publicUrl);
-        var (third, thirdAddress) = await PromoServerApp.StartOnLoopbackAsync(publicUrl);
-        await using var _ = other;
-        await using var __ = third;
-
-        var feed = await _http.GetStringAsync(otherAddress + PromoServerApp.FeedPath);
-        Assert.Equal(feed, await _http.GetStringAsync(thirdAddress + PromoServerApp.FeedPath));
-        Assert.Contains("\"imgurl\": \"https://promo.example.test/banners/", feed);
-        Assert.Equal(await _http.GetByteArrayAsync(otherAddress + "/banners/citytaxi.png"),
-                     await _http.GetByteArrayAsync(thirdAddress + "/banners/citytaxi.png"));
-        Assert.Equal("ok", await _http.GetStringAsync(thirdAddress + "/health"));
     }
 }

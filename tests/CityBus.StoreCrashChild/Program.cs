@@ -4,9 +4,11 @@ using CityBus.Platform.Storage;
 // Writes the store as fast as it can, forever: every round sets all keys to the round number,
 // flushes, then reports the number on stdout. The crash test kills it at random moments and
 // checks that every reported round is on disk, whole.
+// With --engine it runs a whole headless engine on commands from stdin instead (EngineScript).
+if (args.Length >= 1 && args[0] == "--engine") return EngineScript.Run(args.Length > 1 ? args[1] : null);
 if (args.Length != 1)
 {
-    Console.Error.WriteLine("usage: CityBus.StoreCrashChild STORE_FILE");
+    Console.Error.WriteLine("usage: CityBus.StoreCrashChild STORE_FILE | --engine [DATA_FOLDER]");
     return 2;
 }
 var log = new PlatformLog(line => Console.Error.WriteLine(line));

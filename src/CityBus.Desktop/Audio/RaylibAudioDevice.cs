@@ -22,7 +22,14 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     public RaylibAudioDevice(bool open)
     {
         if (!open) { Note = "Audio is off (--no-audio): the game runs silent."; return; }
-        Raylib.InitAudioDevice();
+        // a machine without a sound card: the note below is the one line about it, not the sound
+        // library's errors on the terminal nor raylib's own warning
+        using (new QuietStderr())
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            Raylib.InitAudioDevice();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
         IsOpen = Raylib.IsAudioDeviceReady();
         Note = IsOpen ? "" : "No audio device could be opened: the game runs silent.";
     }

@@ -1,46 +1,71 @@
 namespace CityBus.Desktop.Host;
 
-using System.Net.Sockets;
+using System.Runtime.InteropServices;
 
 /// <summary>
 /// Whether a window can be opened at all. raylib crashes when its window system fails to start,
-/// so on Linux the display is checked first: DISPLAY set, and for a local display a server that
-/// answers on its socket (a dead server's socket file can stay behind).
+/// so on Linux the display is opened once with the X library first — the same call the window
+/// layer makes — and closed again: a DISPLAY that is unset, malformed (":abc", "garbage"), names a
+/// screen the server does not have (":0.7"), or where nothing answers ("localhost:55") ends the
+/// start with a clear line instead. The connection stays open until the window has opened: an X
+/// server whose last client leaves starts afresh, and for that moment refuses new clients — the
+/// window's own connection among them.
 /// </summary>
-internal static class DisplayCheck
+internal sealed class DisplayCheck : IDisposable
 {
-    public static bool CanOpenWindow(out string why)
+    const string X11 = "libX11.so.6";
+
+    IntPtr _connection;
+
+    DisplayCheck(IntPtr connection) => _connection = connection;
+
+    /// <summary>The display, opened; null, with why, when no window can open.</summary>
+    public static DisplayCheck? Open(out string why)
     {
         why = "";
-        if (!OperatingSystem.IsLinux()) return true;
+        if (!OperatingSystem.IsLinux()) return new DisplayCheck(IntPtr.Zero);
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
         {
             why = "no display: DISPLAY is not set (run under a desktop session, or start Xvfb and set DISPLAY=:99).";
-            return false;
+            return null;
         }
-        // ":N" or ":N.S" is a local server listening on /tmp/.X11-unix/XN
-        if (display.StartsWith(':'))
+        IntPtr connection;
+        try { connection = XOpenDisplay(display); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            var number = display[1..].Split('.')[0];
-            if (int.TryParse(number, out _) && !Answers($"/tmp/.X11-unix/X{number}"))
-            {
-                why = $"no display: nothing listens on DISPLAY={display}.";
-                return false;
-            }
+            why = $"the X11 library ({X11}) is not installed (apt-get install libx11-6).";
+            return null;
         }
-        return true;
+        if (connection == IntPtr.Zero)
+        {
+            why = $"the display DISPLAY={display} cannot be opened: nothing answers there, or it has no such screen (a local display reads like :0).";
+            return null;
+        }
+        return new DisplayCheck(connection);
     }
 
-    static bool Answers(string socketPath)
+    static DisplayCheck? _held;
+
+    /// <summary>For tools that open the window themselves: true when it can open; the check's connection is held for the rest of the run.</summary>
+    public static bool CanOpenWindow(out string why)
     {
-        if (!File.Exists(socketPath)) return false;
-        try
-        {
-            using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
-            socket.Connect(new UnixDomainSocketEndPoint(socketPath));
-            return true;
-        }
-        catch (SocketException) { return false; }
+        _held?.Dispose();
+        _held = Open(out why);
+        return _held != null;
     }
+
+    /// <summary>Closes the check's connection (once the window has its own).</summary>
+    public void Dispose()
+    {
+        if (_connection == IntPtr.Zero) return;
+        _ = XCloseDisplay(_connection);
+        _connection = IntPtr.Zero;
+    }
+
+    [DllImport(X11)]
+    static extern IntPtr XOpenDisplay([MarshalAs(UnmanagedType.LPUTF8Str)] string name);
+
+    [DllImport(X11)]
+    static extern int XCloseDisplay(IntPtr display);
 }

@@ -20,16 +20,22 @@ public sealed class LaunchOptions
           --promo URL         take the cross-promotion banners from this server
                               (default: the game's own, run inside it)
           --help              show this text
+          --check-missions [FILE|FOLDER]
+                              drive every mission headless with the autopilot and
+                              print how much time each leaves (--check-missions --help)
 
         For tests and benchmarks:
-          --size WxH          window size in pixels (default 1280x720)
+          --size WxH          window size in pixels for this run, at most 7680x4320
+                              (default: as the window was left; at first 80 % of the screen)
           --render-scale F    draw the 3D view at F × the window's size (0.1–1)
-          --quality N         start at graphics level N (0–2)
+          --quality N         start at graphics level N, as the settings have them:
+                              0 low, 1 medium, 2 high, 3 HD (high, 3D at the window's full size)
           --no-audio          do not open the audio device
           --font FILE         draw text with this TrueType font
           --test-resize       shrink the window to 1×1 for a few frames, then restore it
           --test-minimize     minimise the window for a few frames, then restore it
           --test-from N       the frame the two above begin at (default 5)
+          --test-clock        print the game clock at every tenth of a second of game time
         """;
 
     public string? DataFolder { get; private set; }
@@ -42,6 +48,10 @@ public sealed class LaunchOptions
     public int? Mission { get; private set; }
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
+    /// <summary>Whether --size set the window for this run (otherwise it opens as it was left, or fitted to the screen).</summary>
+    public bool SizeGiven { get; private set; }
+    /// <summary>Options taken, but not as given: a line each for the log.</summary>
+    public List<string> Notes { get; } = new();
     public float? RenderScale { get; private set; }
     public int? Quality { get; private set; }
     public bool NoAudio { get; private set; }
@@ -52,6 +62,7 @@ public sealed class LaunchOptions
     public bool TestMinimize { get; private set; }
     /// <summary>Hidden test option: each picture taken is also drawn without occlusion, beside it as NAME-without-occlusion.png.</summary>
     public bool TestOcclusion { get; private set; }
+    public bool TestClock { get; private set; }
     public int TestFrom { get; private set; } = 5;
 
     public static bool TryParse(string[] args, out LaunchOptions options, out string error)
@@ -74,8 +85,11 @@ public sealed class LaunchOptions
                 case "--test-resize": options.TestResize = true; break;
                 case "--test-minimize" or "--test-minimise": options.TestMinimize = true; break;
                 case "--test-occlusion": options.TestOcclusion = true; break;
+                case "--test-clock": options.TestClock = true; break;
                 case "--data":
-                    options.DataFolder = Value() ?? Fail(out error, "--data needs a folder: --data DIR");
+                    // an empty name would quietly mean the default folders: the player meant some folder
+                    options.DataFolder = Value() is { } folder && !string.IsNullOrWhiteSpace(folder) ? folder
+                        : Fail(out error, "--data needs a folder: --data DIR (an empty name is not one; leave --data out for the default folders)");
                     break;
                 case "--font":
                     options.FontFile = Value() ?? Fail(out error, "--font needs a font file: --font /path/Font.ttf");
@@ -102,7 +116,7 @@ public sealed class LaunchOptions
                     options.Seed = Int(Value(), int.MinValue, int.MaxValue, "--seed needs a whole number: --seed 1", ref error);
                     break;
                 case "--quality":
-                    options.Quality = Int(Value(), 0, 2, "--quality needs a graphics level from 0 to 2: --quality 1", ref error);
+                    options.Quality = Int(Value(), 0, 3, "--quality needs a graphics level from 0 (low) to 3 (HD): --quality 1", ref error);
                     break;
                 case "--render-scale":
                     var s = Value();
@@ -111,8 +125,8 @@ public sealed class LaunchOptions
                     break;
                 case "--size":
                     var size = Value()?.Split('x', 'X');
-                    if (size is { Length: 2 } && int.TryParse(size[0], out var w) && int.TryParse(size[1], out var h) && w >= 1 && h >= 1 && w <= 16384 && h <= 16384)
-                    { options.Width = w; options.Height = h; }
+                    if (size is { Length: 2 } && int.TryParse(size[0], out var w) && int.TryParse(size[1], out var h) && w >= 1 && h >= 1)
+                        options.SetSize(w, h);
                     else error = "--size needs a width and height in pixels: --size 1280x720";
                     break;
                 default:
@@ -122,6 +136,18 @@ public sealed class LaunchOptions
             if (error.Length > 0) return false;
         }
         return true;
+    }
+
+    /// <summary>The largest window --size opens: an 8K screen. Beyond it a window only costs memory (16384×16384 took 2.2 GB).</summary>
+    public const int MaxWidth = 7680, MaxHeight = 4320;
+
+    void SetSize(int width, int height)
+    {
+        SizeGiven = true;
+        Width = Math.Min(width, MaxWidth);
+        Height = Math.Min(height, MaxHeight);
+        if (Width != width || Height != height)
+            Notes.Add($"--size {width}x{height} is larger than any screen; the window opens at {Width}×{Height}.");
     }
 
     static string? PromoAddress(string? text)

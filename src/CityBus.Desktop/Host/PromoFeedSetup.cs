@@ -1,7 +1,9 @@
 namespace CityBus.Desktop.Host;
 
 using Microsoft.AspNetCore.Builder;
+using Microsoft.Extensions.Logging;
 using CityBus.Platform.Frames;
+using CityBus.Platform.Services;
 using CityBus.PromoServer;
 
 /// <summary>
@@ -9,6 +11,8 @@ using CityBus.PromoServer;
 /// runs inside this process on a free port of 127.0.0.1, started while the window opens; with one,
 /// that server is used and nothing is started. The engine gets the feed address before the first
 /// scene. A server that cannot start leaves the address empty: the game plays without banners.
+/// The embedded server serves the catalogue shipped beside the game, and its log lines (start,
+/// catalogue, warnings) go to the game's log once the engine is there.
 /// </summary>
 public sealed class PromoFeedSetup : IDisposable
 {
@@ -16,18 +20,41 @@ public sealed class PromoFeedSetup : IDisposable
     static readonly TimeSpan StartWait = TimeSpan.FromSeconds(3);
 
     readonly string? _given;
-    readonly Task<(WebApplication App, string Address)>? _starting;
+    Task<(WebApplication App, string Address)>? _starting;
+    readonly object _gate = new();
+    List<(LogLevel Level, string Line)>? _early = [];   // the server's lines before the engine's log exists
+    PlatformLog? _log;
 
-    PromoFeedSetup(string? given, Task<(WebApplication, string)>? starting)
+    PromoFeedSetup(string? given) => _given = given;
+
+    public static PromoFeedSetup Start(LaunchOptions options)
     {
-        _given = given;
-        _starting = starting;
+        var setup = new PromoFeedSetup(options.PromoFeed);
+        if (options.PromoFeed == null) setup._starting = Task.Run(() => PromoServerApp.StartOnLoopbackAsync(log: setup.Write));
+        return setup;
     }
 
-    public static PromoFeedSetup Start(LaunchOptions options) =>
-        options.PromoFeed != null
-            ? new PromoFeedSetup(options.PromoFeed, null)
-            : new PromoFeedSetup(null, Task.Run(() => PromoServerApp.StartOnLoopbackAsync()));
+    void Write(LogLevel level, string line)
+    {
+        PlatformLog? log;
+        lock (_gate)
+        {
+            log = _log;
+            if (log == null)
+            {
+                _early?.Add((level, line));
+                return;
+            }
+        }
+        Forward(log, level, line);
+    }
+
+    static void Forward(PlatformLog log, LogLevel level, string line)
+    {
+        if (level >= LogLevel.Error) log.Error(line);
+        else if (level == LogLevel.Warning) log.Warning(line);
+        else log.Log(line);
+    }
 
     /// <summary>Tells the engine the feed address (waiting a little for the embedded server if it is still starting).</summary>
     public void Apply(Engine engine)
@@ -37,13 +64,17 @@ public sealed class PromoFeedSetup : IDisposable
             engine.App.PromoFeedAddress = _given;
             return;
         }
+        List<(LogLevel Level, string Line)> early;
+        lock (_gate)
+        {
+            _log = engine.Log;
+            early = _early ?? [];
+            _early = null;
+        }
+        foreach (var (level, line) in early) Forward(engine.Log, level, line);
         try
         {
-            if (_starting!.Wait(StartWait))
-            {
-                engine.App.PromoFeedAddress = _starting.Result.Address + PromoServerApp.FeedPath;
-                engine.Log.Log("Promo server listening on " + _starting.Result.Address);
-            }
+            if (_starting!.Wait(StartWait)) engine.App.PromoFeedAddress = _starting.Result.Address + PromoServerApp.FeedPath;
             else engine.Log.Warning($"The promo server did not start within {StartWait.TotalSeconds:0} s; no banners this run.");
         }
         catch (AggregateException e)
@@ -54,6 +85,7 @@ public sealed class PromoFeedSetup : IDisposable
 
     public void Dispose()
     {
+        lock (_gate) (_log, _early) = (null, null);   // the game's log closes first: the server's last lines are dropped
         if (_starting is not { IsCompletedSuccessfully: true }) return;
         // stopping waits for open connections a moment at most
         try { _starting.Result.App.DisposeAsync().AsTask().Wait(TimeSpan.FromSeconds(2)); }

@@ -50,9 +50,11 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
     {
         _engine = engine;
         if (_audio.Note.Length > 0) engine.Log.Log(_audio.Note);
+        engine.Rendering.GraphicsDeviceName = GraphicsDevice.Name();
+        engine.Log.Log($"Drawing with {(engine.Rendering.GraphicsDeviceName.Length > 0 ? engine.Rendering.GraphicsDeviceName : "an unnamed graphics device")}{(engine.Rendering.IsSoftwareRenderer ? " (software: no graphics card)" : "")}.");
         _scene = new SceneRenderer(_gpu, engine.Log, _timer, _recording);
         _ui = new UiRenderer(_gpu, engine.Log, _scene.DrawInPlace, _options.FontFile);
-        _screenshots = new ScreenshotWriter(engine.Log);
+        _screenshots = new ScreenshotWriter(engine.Log, engine.Java.Toasts.Show);
         _raylibCaptures = ScreenshotWriter.RedirectRaylibCaptures();
         // where nothing paces the buffer swaps (software GL, a virtual screen) the loop would draw
         // as fast as it can, on every core, frames no screen shows: hold it to the monitor's rate
@@ -66,10 +68,13 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
         // a minimised window reports its last size; it draws nothing and the UI keeps its layout
         bool minimised = Raylib.IsWindowMinimized();
         engine.Rendering.SetWindowSize(minimised ? 0 : Raylib.GetScreenWidth(), minimised ? 0 : Raylib.GetScreenHeight());
+        engine.App.HasFocus = !minimised && Raylib.IsWindowFocused();
         _input.Sample(engine.Input);
         // read from the engine's input, so a quick tap of these counts like any other key
         var input = engine.Input;
         if (input.GetKeyDown(Key.F11)) Raylib.ToggleBorderlessWindowed();
+        else if (engine.Rendering.TakeFullScreenRequest() is bool full && full != WindowMemory.IsFullScreen) Raylib.ToggleBorderlessWindowed();
+        engine.Rendering.IsFullScreen = WindowMemory.IsFullScreen;
         if (input.GetKeyDown(Key.F3)) _showStats = !_showStats;
         if (input.GetKeyDown(Key.F12))
             _screenshots.Request(Path.Combine(engine.Folders.ScreenshotsFolder, $"citybus-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
@@ -132,7 +137,9 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
         _screenshots.Request(picture);
     }
 
-    public void LaunchUrl(string url) => UrlLauncher.Launch(url, _engine.Log);
+    public bool LaunchUrl(string url) => UrlLauncher.Launch(url, _engine.Log);
+
+    public void CopyToClipboard(string text) => Raylib.SetClipboardText(text);
 
     public void Dispose()
     {

@@ -6,15 +6,23 @@ using CityBus.Platform.Services;
 /// <summary>
 /// Takes the window's picture before it is shown (the back buffer is gone after the swap) and
 /// writes the PNG on a worker thread. raylib's own TakeScreenshot writes beside the working
-/// directory; this writes exactly where asked.
+/// directory; this writes exactly where asked. The PNG goes to a temporary name beside the file,
+/// reaches the disk, and only then takes the file's name: a full disk leaves no truncated picture,
+/// only a line in the log and a note on screen.
 /// </summary>
 internal sealed class ScreenshotWriter
 {
     readonly List<Task> _pending = new();
     readonly PlatformLog _log;
+    readonly Action<string> _onScreen;
     string? _requested;
 
-    public ScreenshotWriter(PlatformLog log) => _log = log;
+    /// <param name="onScreen">Shows a short note in the window (any thread).</param>
+    public ScreenshotWriter(PlatformLog log, Action<string> onScreen)
+    {
+        _log = log;
+        _onScreen = onScreen;
+    }
 
     /// <summary>The frame now being drawn is written to <paramref name="path"/>.</summary>
     public void Request(string path) => _requested = path;
@@ -40,20 +48,41 @@ internal sealed class ScreenshotWriter
     {
         _pending.Add(Task.Run(() =>
         {
+            string part = path + ".part";
             try
             {
+                var png = Encode(image) ?? throw new IOException("the picture could not be encoded as PNG");
                 Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                if (Raylib.ExportImage(image, path)) _log.Log($"Screenshot written: {path}");
-                else { Failed = true; _log.Error($"The screenshot could not be written to {path}."); }
+                using (var file = new FileStream(part, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
+                {
+                    file.Write(png);
+                    file.Flush(flushToDisk: true);
+                }
+                File.Move(part, path, overwrite: true);
+                _log.Log($"Screenshot written: {path}");
             }
             catch (Exception e)
             {
                 Failed = true;
+                try { File.Delete(part); } catch (Exception gone) when (gone is IOException or UnauthorizedAccessException) { }
                 _log.Error($"The screenshot could not be written to {path}: {e.Message}");
+                // the system's text without the path it repeats: "No space left on device : '/…'"
+                _onScreen($"The screenshot could not be saved: {e.Message.Split(" : '")[0].TrimEnd('.')}.");
             }
             finally { Raylib.UnloadImage(image); }
         }));
         _pending.RemoveAll(t => t.IsCompleted);
+    }
+
+    /// <summary>The picture as a PNG file's bytes, or null.</summary>
+    static unsafe byte[]? Encode(Raylib_cs.Image image)
+    {
+        int size = 0;
+        byte* data;
+        fixed (byte* type = ".png\0"u8) data = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+        if (data == null) return null;
+        try { return new ReadOnlySpan<byte>(data, size).ToArray(); }
+        finally { Raylib.MemFree(data); }
     }
 
     /// <summary>At exit: screenshots still being written are finished.</summary>
@@ -85,7 +114,12 @@ internal sealed class ScreenshotWriter
         {
             return null;
         }
-        finally { Directory.SetCurrentDirectory(current); }
+        finally
+        {
+            // a game started from a folder its user cannot enter cannot go back to it: that folder was never usable anyway
+            try { Directory.SetCurrentDirectory(current); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
     }
 
     /// <summary>The capture folders of runs whose process is gone.</summary>

@@ -49,7 +49,7 @@ internal static class IconPainter
             case UiIcon.Info: Ring(0, 0, 0.38f); Disc(0, -0.18f, 0.05f); Box(-0.04f, -0.08f, 0.04f, 0.22f); break;
             case UiIcon.Star: Star(P(0, 0.03f), s, c); break;
             case UiIcon.Lock: Box(-0.28f, -0.02f, 0.28f, 0.36f); Raylib.DrawRing(P(0, -0.04f), 0.13f * s, 0.13f * s + t, 180, 360, 16, c); break;
-            case UiIcon.Coin: Disc(0, 0, 0.38f); Raylib.DrawRing(P(0, 0), 0.24f * s, 0.24f * s + t * 0.6f, 0, 360, 32, Darker(c)); break;
+            case UiIcon.Coin: Coin(o, s, c.A); break;
             case UiIcon.Video: Box(-0.4f, -0.24f, 0.14f, 0.24f); Tri(0.14f, 0, 0.4f, -0.22f, 0.4f, 0.22f); break;
             case UiIcon.Sound or UiIcon.SoundOff:
                 Box(-0.36f, -0.12f, -0.18f, 0.12f);
@@ -91,6 +91,17 @@ internal static class IconPainter
             Shapes.Triangle(tip, left, right, c);
             Shapes.Triangle(centre, left, right, c);
         }
+    }
+
+    /// <summary>A gold coin whatever the tint (only its alpha counts): a dark rim that holds it on a yellow button, a raised edge and a shine.</summary>
+    static void Coin(Vector2 centre, float s, byte alpha)
+    {
+        RColor Gold(int r, int g, int b) => new((byte)r, (byte)g, (byte)b, alpha);
+        Raylib.DrawCircleV(centre, 0.46f * s, Gold(122, 78, 8));
+        Raylib.DrawCircleV(centre, 0.40f * s, Gold(255, 210, 74));
+        Raylib.DrawRing(centre, 0.26f * s, 0.31f * s, 0, 360, 32, Gold(214, 158, 30));
+        Raylib.DrawCircleV(centre, 0.20f * s, Gold(246, 190, 52));
+        Raylib.DrawRing(centre, 0.32f * s, 0.37f * s, 200, 250, 8, Gold(255, 244, 190));
     }
 
     static RColor Darker(RColor c) => new((byte)(c.R * 0.55f), (byte)(c.G * 0.55f), (byte)(c.B * 0.55f), c.A);

@@ -2,12 +2,15 @@ namespace CityBus.Game.App;
 
 using CityBus.Game.Content.Dev;
 using CityBus.Game.Content;
+using CityBus.Game.Content.Missions;
+using CityBus.Game.Content.Ui;
 using CityBus.Game.Game;
 using CityBus.Game.Monetisation;
 using CityBus.Game.Promo;
 using CityBus.Game.Route;
 using CityBus.Platform.Frames;
 using CityBus.Platform.Scenes;
+using CityBus.Platform.Services;
 
 /// <summary>
 /// The game's scene table: 0 the consent prompt, 1 the start-up screen, 2 the game scene (menu or
@@ -16,11 +19,13 @@ using CityBus.Platform.Scenes;
 /// cross-promotion banners over the fly-over. In the demo the autopilot drives missions too (the
 /// shortcut's, or any started from the menus).
 /// </summary>
-public sealed class CityBusGame(bool demo = false, int? mission = null) : IGameDefinition
+public sealed class CityBusGame(bool demo = false, int? mission = null, int? quality = null) : IGameDefinition
 {
     public const int TestDrive = 10;
     public const int CityPreview = 11;
     public const int PromoPreview = 13;
+
+    public AppIdentity Identity => GameIdentity.ForHost;
 
     /// <summary>The consent prompt; the demo goes straight to the free drive, a mission shortcut to its mission.</summary>
     public int FirstScene => mission != null ? MissionShortcut.BuildIndex : demo ? TestDrive : ConsentScene.BuildIndex;
@@ -34,6 +39,9 @@ public sealed class CityBusGame(bool demo = false, int? mission = null) : IGameD
         TestDriveScene.Register(scenes, TestDrive, demo);
         scenes.Register(CityPreview, CityPreviewScene.Build);
         scenes.Register(PromoPreview, VexoPreviewScene.Build);
+        // whichever scene comes first, the player's keys, interface size and controls screen (F1) are there
+        ControlsScreen.Install();
+        InterfaceScale.Apply();
     }
 
     /// <summary>Every process-wide static of the game, as a new process has it.</summary>
@@ -41,6 +49,7 @@ public sealed class CityBusGame(bool demo = false, int? mission = null) : IGameD
     {
         MainGameHandler.IsGamePlay = false;
         MainGameHandler.instance = null;
+        MainGameHandler.LaunchQuality = quality;
         AdsManager.instance = null;
         PolicyGDRP.Instance = null;
         CameraDefault.Instance = null;
@@ -50,5 +59,6 @@ public sealed class CityBusGame(bool demo = false, int? mission = null) : IGameD
         _DrawPathOnMinimap.instance = null;
         JarLoader.ResetStatics();
         Vexo_Manager.ResetStatics();
+        MissionBook.Current = null;
     }
 }

@@ -93,7 +93,7 @@ public static class CityBuilder
             slot.Transform.SetPositionAndRotation(place.Position, place.Rotation);
             if (catalogue.Count == 0) continue;
             var bus = catalogue[(i + 1) % catalogue.Count].Template.Model.Instantiate(place.Position, place.Rotation, slot);
-            bus.FindChild("MapIcon")?.Hide();
+            Required.Child(bus, "MapIcon", "a parked bus shows no arrow on the map")?.Hide();
         }
     }
 

@@ -54,7 +54,7 @@ public sealed class CityMap
             map._spawnPoints.Add(StartBefore(layout, site));
         }
 
-        map.GarageSpawn = new SpawnPoint("Garage", layout.Turntable + new Vector3(0f, CityGarage.TurntableHeight, 0f), SpawnPoint.Yaw(30f));
+        map.GarageSpawn = new SpawnPoint("Garage", layout.Turntable + new Vector3(0f, CityGarage.TurntableHeight, 0f), SpawnPoint.Yaw(CityGarage.BusYaw));
         var yard = layout.Showroom;
         float[] offsets = { -21f, -7f, 7f, 21f };
         for (int i = 0; i < offsets.Length; i++)

@@ -4,6 +4,7 @@ using System.Numerics;
 using CityBus.Game.Content.Build;
 using CityBus.Game.Content.Buses;
 using CityBus.Game.Content.Dev;
+using CityBus.Game.Content.Missions;
 using CityBus.Game.Content.Stops;
 using CityBus.Game.Content.Ui;
 using CityBus.Game.Game;
@@ -32,7 +33,7 @@ public static class GameScene
     public static void BuildDemo()
     {
         Build();
-        new SceneObject("MissionDemo").Add(new MissionDemo());
+        new SceneObject("MissionDemo").Add(new MissionDemo { DriveOn = Required.Object("RefuelContinueButton", "the demo drives on from the refuel prompt") });
     }
 
     public static void Build()
@@ -58,8 +59,9 @@ public static class GameScene
         garage.Transform.SetPositionAndRotation(map.GarageSpawn.Position, map.GarageSpawn.Rotation);
         c.GarageSpawnPoint = garage.Transform;
 
+        var missions = MissionBook.ForThisRun();
         StartPoints(c, map);
-        Levels(c, map);
+        Levels(c, map, missions);
 
         c.GarageCamera = GarageCamera(map);
         var drive = new SceneObject("DriveCamera");
@@ -72,21 +74,22 @@ public static class GameScene
         Maps(c, hud, map);
 
         Audio(c);
-        Screens(c, map);
+        Screens(c, missions);
         VexoSetup.Build(c);
 
         c.DriveCanvas = new SceneObject("DriveCanvas");
         c.DriveCanvas.Add(new DriveCanvas());
         c.DriveCanvas.Hide();
 
-        new SceneObject("Traffic").Add(new TrafficSystem
+        var traffic = new SceneObject("Traffic").Add(new TrafficSystem
         {
             View = driveCamera.Camera,
             Network = map.Roads!.GetComponent<RoadNetwork>(),
             AskPlayer = () => MainGameHandler.instance?.CurrentActiveBus?.Transform,
         });
-        new SceneObject("MenuKeys").Add(new MenuKeys { Controller = c });
+        new SceneObject("MenuKeys").Add(MenuKeys.For(c));
         Mission(c, map, hud);
+        new SceneObject("BayKeepClear").Add(new BayKeepClear { Traffic = traffic });
     }
 
     /// <summary>
@@ -97,7 +100,7 @@ public static class GameScene
     static void Mission(MainGameHandler c, CityMap map, NavigationHud hud)
     {
         new SceneObject("CheckBusPark").Add(new CheckBusPark());
-        var startStops = new HashSet<int>(GameLevels.StartStops);
+        var startStops = new HashSet<int>(MissionStops.StartStops);
         var startPassengers = new List<SceneObject>();
         int look = 0;
         foreach (var stop in map.Stops)
@@ -113,7 +116,7 @@ public static class GameScene
             if (trigger.IsTrigger && trigger.CompareTag(WaterPainter.HazardTag)) trigger.Owner.Add(new HazardVolume());
 
         var route = new SceneObject("RoutePath") { Layer = NavigationHud.MinimapLayer };
-        route.Add(new NavAgent());
+        route.Add(new NavAgent { Network = map.Roads!.GetComponent<RoadNetwork>() });
         route.Add(new LineRenderer { Color = Color.FromHex("#29C5F6"), Width = _DrawPathOnMinimap.LineWidth, Lift = 1.5f });
         route.Add(new _DrawPathOnMinimap());
 
@@ -122,6 +125,7 @@ public static class GameScene
             MiniMapCamera = c.MiniMapCamera, FullMapCamera = c.FullMapCamera, BusStopsIcon = c.BusStopsIcon,
             MiniMap_CanvasImage = c.MiniMap_CanvasImage, FullMap_CanvasImage = c.FullMap_CanvasImage,
         });
+        new SceneObject("StopMarkers").Add(new StopMarkers { Hud = hud, Stops = [.. map.Stops.Select(s => s.Root!)] });
         new SceneObject("MinimapTarget").Add(new MinimapTarget { Hud = hud, FullMapCamera = c.FullMapCamera, FullMapMarker = FullMap.TargetMarker() });
     }
 
@@ -156,13 +160,13 @@ public static class GameScene
     /// <summary>For each start point: where the bus is put (a block before the stop), the stop's group, and its bay as the first target.</summary>
     static void StartPoints(MainGameHandler c, CityMap map)
     {
-        int count = GameLevels.StartStops.Length;
+        int count = MissionStops.StartStops.Length;
         c.BusSpawnPointInGamePlay = new Transform[count];
         c.StartPointStop = new SceneObject[count];
         c.StartStopTransform = new Transform[count];
         for (int i = 0; i < count; i++)
         {
-            var stop = map.Stop(GameLevels.StartStops[i]);
+            var stop = map.Stop(MissionStops.StartStops[i]);
             var spawn = map.SpawnPoints[stop.Id - 1];
             var point = new SceneObject($"BusSpawnPoint {i}");
             point.Transform.SetPositionAndRotation(spawn.Position, spawn.Rotation);
@@ -174,12 +178,15 @@ public static class GameScene
         foreach (var stop in map.Stops) stop.Root!.Hide();
     }
 
-    static void Levels(MainGameHandler c, CityMap map)
+    /// <summary>The level table from the missions of this run, in their order.</summary>
+    static void Levels(MainGameHandler c, CityMap map, MissionBook missions)
     {
-        c.LevelData = new LevelsData[GameLevels.All.Length];
+        c.LevelData = new LevelsData[missions.Missions.Count];
+        c.LevelBestTimeKeys = [.. missions.Missions.Select(m => m.BestTimeKey)];
+        c.LevelTimesGiven = [.. missions.Missions.Select(m => m.TimeGiven)];
         for (int i = 0; i < c.LevelData.Length; i++)
         {
-            var level = GameLevels.All[i];
+            var level = missions.Missions[i];
             var destination = map.Stop(level.DestinationStop);
             c.LevelData[i] = new LevelsData
             {
@@ -202,9 +209,11 @@ public static class GameScene
         // the orbit faces the bus's foot on the turntable; the lens looks a little above that, so the whole bus sits in the picture
         var lens = new SceneObject("GarageLens", camera);
         lens.Transform.LocalRotation = Euler.ToQuaternion(new Vector3(-7f, 0f, 0f));
-        lens.Add(new Camera { FieldOfView = 55f, Depth = 0f, CullingMask = ~NavigationHud.MinimapMask });
+        var optics = lens.Add(new Camera { FieldOfView = 55f, Depth = 0f, CullingMask = ~NavigationHud.MinimapMask });
         // the orbit stays inside the hall (9 m high, walls 14 m from the turntable) and above its floor
-        camera.Add(new CameraDefault { Distance = 13f, DistanceMin = 6f, DistanceMax = 13f, Y_MinLimit = 2f, Y_MaxLimit = 35f });
+        var orbit = camera.Add(new CameraDefault { Distance = 13f, DistanceMin = 6f, DistanceMax = 13f, Y_MinLimit = 2f, Y_MaxLimit = 35f });
+        // then the lens keeps the bus whole between the menu's panels
+        camera.Add(new GarageFraming { Orbit = orbit, Lens = optics });
         return camera;
     }
 
@@ -226,23 +235,20 @@ public static class GameScene
         c.HornClip = GameAudio.Horn;
     }
 
-    static void Screens(MainGameHandler c, CityMap map)
+    static void Screens(MainGameHandler c, MissionBook missions)
     {
-        var routes = new List<(string, string)>();
-        foreach (var level in GameLevels.All)
-            routes.Add((map.Stop(GameLevels.StartStops[level.StartPoint]).Name, map.Stop(level.DestinationStop).Name));
-
         MissionHud.Build(c, c.system);
         GarageScreen.Build(c);
-        LevelSelectScreen.Build(c, routes);
+        LevelSelectScreen.Build(c, missions);
         TopAndBottomBar.Build(c);
         PauseScreen.Build(c);
         RefuelScreen.Build(c);
         ResultScreens.Build(c);
         SettingsScreen.Build(c);
         ExitScreen.Build(c);
-        c.LoadingPanel = MissionFade.Build();
+        c.LoadingPanel = MissionFade.Build(c);
         c.LoadingScreen = LoadingOverlay.Build(parent: null);
+        c.Notices = NoticeScreen.Build();
         c.AllTotalCoinsText = [c.TotalCoinsText, c.TotalCoinsGameplay];
     }
 }

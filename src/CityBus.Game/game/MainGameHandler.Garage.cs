@@ -91,7 +91,11 @@ public sealed partial class MainGameHandler
             OneParamAnalyticsFunc("Bus Unlock Event", "Bus Unlock", "False");
             return;
         }
-        if (data.Price > TotalCash) return;
+        if (data.Price > TotalCash)
+        {
+            Notices.Say(NotEnoughCash(data.Price, TotalCash));
+            return;
+        }
         OneParamAnalyticsFunc("Bus Unlock Event", "Bus Unlock", "True");
         KeyValueStore.SetInt(data.BusName + "Purchased", 1);
         LastUnlockBus = CurrentBusNo;
@@ -100,6 +104,10 @@ public sealed partial class MainGameHandler
         NextButton.Show();
         TotalCash -= data.Price;
     }
+
+    /// <summary>What Buy says when the cash does not reach the price.</summary>
+    public static string NotEnoughCash(int price, int cash) =>
+        string.Create(CultureInfo.InvariantCulture, $"This bus costs {price}: you need {price - cash} more cash.");
 
     public void UnlockBusByVideo()
     {

@@ -91,9 +91,7 @@ public sealed partial class MainGameHandler
             Time.Scale = 1f;
             ShowInterstitial();
             AudioListener.Paused = false;
-            AllPanelOff(null);
-            GameplayPanel.Show();
-            DriveCanvas.Show();
+            BackToMissionHud();
         }
         else if (RefuelPanel.IsShown)
         {
@@ -154,6 +152,7 @@ public sealed partial class MainGameHandler
         AllLevelHighlighter[levelNo - 1].Show();
         AllLevelsButton[levelNo - 1].Color = SelectedLevelColor;
         CurrentLevelNo = levelNo;
+        ShowLevelPage((levelNo - 1) / LevelsPerPage);
     }
 
     public void PauseButtonFn()
@@ -181,9 +180,19 @@ public sealed partial class MainGameHandler
         ShowInterstitial();
         AudioListener.Paused = false;
         ButtonClickSound();
+        BackToMissionHud();
+    }
+
+    /// <summary>
+    /// The mission HUD and the driving controls again; a boarding or arrival fade that the pause
+    /// (or the refuel prompt) covered comes back with them.
+    /// </summary>
+    void BackToMissionHud()
+    {
         AllPanelOff(null);
         GameplayPanel.Show();
         DriveCanvas.Show();
+        CheckBusPark.Instance?.ShowFadeAgain();
     }
 
     public void HomeButtonFn()
@@ -260,8 +269,7 @@ public sealed partial class MainGameHandler
         isLevelPlaying = true;
         AudioListener.Paused = false;
         Time.Scale = 1f;
-        AllPanelOff(GameplayPanel);
-        DriveCanvas.Show();
+        BackToMissionHud();
     }
 
     /// <summary>Reloads scene 2 through the loading overlay.</summary>
@@ -273,10 +281,15 @@ public sealed partial class MainGameHandler
 
     void ShowInterstitial() => AdsManager.instance?.ShowInterstitial();
 
+    public const string NoVideoReady = "No video is ready yet. Try again in a moment.";
+
+    /// <summary>A rewarded video for the offer <paramref name="rewardIndex"/>; when none is ready the player is told (the ask still loads one).</summary>
     void ShowRewardedVideo(int rewardIndex)
     {
         var ads = AdsManager.instance;
         if (ads == null) return;
+        // the refuel prompt drives on whatever the video does: nothing to explain there
+        if (rewardIndex != 0 && !ads.IsRewardedVideoReady) Notices.Say(NoVideoReady);
         ads.rewardIndex = rewardIndex;
         ads.ShowRewardedVideo();
     }

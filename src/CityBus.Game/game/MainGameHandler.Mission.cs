@@ -6,6 +6,7 @@ using CityBus.Game.Route;
 using CityBus.Platform.Audio;
 using CityBus.Platform.Frames;
 using CityBus.Platform.Physics;
+using CityBus.Platform.Services;
 using CityBus.Platform.Vehicles;
 
 /// <summary>The controller's side of a mission: the bus, the countdown, the fuel, the result and the payout.</summary>
@@ -46,6 +47,7 @@ public sealed partial class MainGameHandler
         cash = GameRandom.Range(1000, 2000);
         LevelCompleteCashText.Text = cash.ToString(CultureInfo.InvariantCulture);
         TotalCash += cash;
+        RecordBestTime();
         once = true;
         Time.Scale = 0f;
     }
@@ -70,7 +72,9 @@ public sealed partial class MainGameHandler
             RefuelTankAmount -= Time.Delta;
             FuelFillBar.Value = RefuelTankAmount;
         }
-        if (RefuelTankAmount > 0f || !IsGamePlay) return;
+        // once the mission has its result the tank no longer matters: a prompt then would stop the
+        // clock under the next scene's loading overlay, and the game would stand still
+        if (RefuelTankAmount > 0f || !IsGamePlay || once) return;
         AllPanelOff(null);
         RefuelPanel.Show();
         TopandBottomBarPanel.Show();
@@ -87,6 +91,17 @@ public sealed partial class MainGameHandler
         Time.Scale = 0f;
     }
 
+    /// <summary>
+    /// A mission pauses, as the pause button does, when the window loses the keyboard or is
+    /// minimised: nobody is driving. Only the player resumes it.
+    /// </summary>
+    void PauseWhenAway()
+    {
+        if (!IsGamePlay || once || Time.Scale == 0f || Application.HasFocus) return;
+        if (FullMap_CanvasImage.IsShown) FullMapClose();
+        PauseButtonFn();
+    }
+
     /// <summary>The mission's cash once more: the result shows twice the payout.</summary>
     public void DoubleCash()
     {
@@ -94,17 +109,6 @@ public sealed partial class MainGameHandler
         TotalCash += cash;
         string total = TotalCash.ToString(CultureInfo.InvariantCulture);
         foreach (var label in AllTotalCoinsText) label.Text = total;
-    }
-
-    /// <summary>Puts the bus back on its wheels on its heading, 1.5 m higher, so a bus on its side or stuck can drive on.</summary>
-    public void ResetBusButton()
-    {
-        ButtonClickSound();
-        if (CurrentActiveBus == null) return;
-        var t = CurrentActiveBus.Transform;
-        t.EulerAngles = new Vector3(0f, t.EulerAngles.Y, 0f);
-        t.Position += new Vector3(0f, 1.5f, 0f);
-        CurrentActiveBus.GetComponent<PhysicsBody>()?.WakeUp();
     }
 
     public void HornSound()

@@ -32,6 +32,40 @@ public sealed partial class MainGameHandler
         QualityNo = level;
         ApplyResolution(ResolutionFactor(level));
         KeyValueStore.SetInt("NewUser", 1);
+        // the memory table knows nothing of the graphics card: the level stays open to the timing
+        // of the first frames, and a machine without a card starts a level lower at once (a start
+        // cut short here leaves the level as the table chose it, and as chosen)
+        KeyValueStore.SetInt(QualityAutoKey, 1);
+        if (SystemInfo.IsSoftwareRenderer && level > 0) LowerFirstRunQuality(level - 1, QualityNoteSoftware);
+    }
+
+    /// <summary>1 while the graphics level is the first run's and open to timing, 2 once a mission held 50 frames a second at it, 0 (or absent) once the player chose one.</summary>
+    public const string QualityAutoKey = "QualityAuto";
+    /// <summary>Why the first-run level was lowered, for the settings panel to say once: 1 no graphics card, 2 slow frames; 0 said.</summary>
+    public const string QualityNoteKey = "QualityNote";
+    public const int QualityNoteSoftware = 1, QualityNoteSlowFrames = 2;
+
+    /// <summary>The first run's level lowered to <paramref name="level"/> (stored, applied without a click), with the reason for the settings panel.</summary>
+    public void LowerFirstRunQuality(int level, int reason)
+    {
+        DebugLog.Log($"Graphics level {QualityNo} lowered to {level}: {(reason == QualityNoteSoftware ? "no graphics card" : "under 50 frames a second")}.");
+        ApplyQuality(level);
+        if (KeyValueStore.GetInt(QualityNoteKey) != QualityNoteSoftware) KeyValueStore.SetInt(QualityNoteKey, reason);
+    }
+
+    /// <summary>A graphics level asked for at launch (--quality): taken once, as the player's choice.</summary>
+    public static int? LaunchQuality;
+
+    /// <summary>Start-up: a level asked for at launch is stored; while the level is the first run's, the first seconds are timed.</summary>
+    void StartQualityTiming()
+    {
+        if (LaunchQuality is int asked)
+        {
+            LaunchQuality = null;
+            KeyValueStore.SetInt(QualityAutoKey, 0);
+            GraphicQualityButton(asked);
+        }
+        if (KeyValueStore.GetInt(QualityAutoKey) == 1 && GetComponent<QualityTuner>() == null) Owner.Add(new QualityTuner { Controller = this });
     }
 
     /// <summary>The graphics level a machine with <paramref name="memoryMB"/> of memory starts at.</summary>

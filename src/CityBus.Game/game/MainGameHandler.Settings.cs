@@ -57,6 +57,19 @@ public sealed partial class MainGameHandler
     public void GraphicQualityButton(int q)
     {
         ButtonClickSound();
+        ApplyQuality(q);
+    }
+
+    /// <summary>A graphics button pressed: the player's choice, which the first-run timing never changes.</summary>
+    public void GraphicQualityChosen(int q)
+    {
+        KeyValueStore.SetInt(QualityAutoKey, 0);
+        GraphicQualityButton(q);
+    }
+
+    /// <summary>Everything <see cref="GraphicQualityButton"/> does but the click.</summary>
+    void ApplyQuality(int q)
+    {
         QualityNo = q;
         LowImage.Sprite = MediumImage.Sprite = HighImage.Sprite = HDImage.Sprite = OffSprite;
         foreach (var detail in DetailsObject) detail.Hide();

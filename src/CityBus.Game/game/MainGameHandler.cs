@@ -88,6 +88,8 @@ public sealed partial class MainGameHandler : Component
     public SceneObject UnlockVideoButton = null!;
     public SceneObject[] DetailsObject = [];
     public SceneObject DoubleCoinButton = null!;
+    /// <summary>Code: the line that says why a press did nothing, or what it did.</summary>
+    public NoticeBoard Notices = null!;
     bool once;
     int cash;
     int _cashShown = int.MinValue;
@@ -113,6 +115,7 @@ public sealed partial class MainGameHandler : Component
         RefuelTankAmount = 130f;
         FuelFillBar.Max = 130f;
         GraphicQualityButton(QualityNo);
+        StartQualityTiming();
         system.SetPlayer(CurrentActiveBus?.Transform);
     }
 
@@ -149,6 +152,7 @@ public sealed partial class MainGameHandler : Component
 
     protected override void OnUpdate()
     {
+        PauseWhenAway();
         if (Time.Scale == 0f) return;
         if (IsGamePlay) MissionCompleteandFailed();
         if (GaragePanel.IsShown) BusPropertiesHandler();
@@ -179,17 +183,14 @@ public sealed partial class MainGameHandler : Component
     /// <summary>The panel switch every screen change goes through: hides every panel but the level-failed one, then shows <paramref name="objectOpen"/>.</summary>
     public void AllPanelOff(SceneObject? objectOpen)
     {
-        TopandBottomBarPanel.Hide();
-        GaragePanel.Hide();
-        ExitPanel.Hide();
-        SettingPanel.Hide();
-        PausePanel.Hide();
-        GameplayPanel.Hide();
-        LevelCompletePanel.Hide();
-        LevelSelectionPanel.Hide();
-        LoadingPanel.Hide();
-        RefuelPanel.Hide();
-        DriveCanvas.Hide();
+        foreach (var panel in SwitchedPanels()) panel.Hide();
         if (objectOpen != null && !objectOpen.IsDestroyed) objectOpen.Show();
     }
+
+    SceneObject[]? _switchedPanels;
+
+    /// <summary>What <see cref="AllPanelOff"/> hides, in that order (the exit question remembers which of them were shown).</summary>
+    internal SceneObject[] SwitchedPanels() => _switchedPanels ??=
+        [TopandBottomBarPanel, GaragePanel, ExitPanel, SettingPanel, PausePanel, GameplayPanel, LevelCompletePanel,
+         LevelSelectionPanel, LoadingPanel, RefuelPanel, DriveCanvas];
 }

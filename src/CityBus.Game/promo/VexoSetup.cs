@@ -25,7 +25,7 @@ public static class VexoSetup
         // each panel holds its own row: the pause panel "PauseVexo", and so on
         SceneObject[] panels = [c.PausePanel, c.LevelCompletePanel, c.LevelFailedPanel];
         for (int i = 0; i < panels.Length; i++)
-            if (panels[i].FindChild(BackscreenRows[i]) is { } row) VexoSlots.Build(row, [1, 2, 3], backscreen: true);
+            if (Required.Child(panels[i], BackscreenRows[i], "its banners are built there") is { } row) VexoSlots.Build(row, [1, 2, 3], backscreen: true);
         return manager;
     }
 }

@@ -1,6 +1,7 @@
 namespace CityBus.Game.Promo;
 
 using System.Collections;
+using CityBus.Platform.Frames;
 using CityBus.Platform.Rendering;
 using CityBus.Platform.Services;
 using CityBus.Platform.Web;
@@ -84,6 +85,8 @@ public sealed partial class Vexo_Manager
             }
             else
             {
+                // a picture that failed a moment ago keeps its blank until its back-off has passed
+                if (PictureBackOff.IsWaiting(address, Time.RealNow)) yield break;
                 DebugLog((backscreen ? "Re-downloading banner from URL: " : "Re-downloading (main) banner from URL: ") + address);
                 request = WebRequest.GetTexture(address);
                 NeedToRewrite = true;
@@ -100,11 +103,13 @@ public sealed partial class Vexo_Manager
             }
             if (request.Error.Length > 0)
             {
-                // never written to the cache; the banner keeps its blank and the next build tries again
+                // never written to the cache; the banner keeps its blank and a build after the back-off tries again
                 DebugLog($"Vexo Image ({list}) Error: " + request.Error);
+                PictureBackOff.Failure(address, Time.RealNow);
                 request.Dispose();
                 yield break;
             }
+            if (NeedToRewrite) PictureBackOff.Success(address);
 
             if (!NeedToRewrite)
             {

@@ -2,7 +2,6 @@ namespace CityBus.Game.Promo;
 
 using System.Collections;
 using System.Text.Json.Nodes;
-using System.Text.Json;
 using CityBus.Platform.Frames;
 using CityBus.Platform.Services;
 using CityBus.Platform.Storage;
@@ -113,17 +112,11 @@ public sealed partial class Vexo_Manager
         return skip || !IsInstalled(store);
     }
 
-    // a member named twice would only fail later, where the slot is read: refuse it with the rest of the bad JSON
-    static readonly JsonDocumentOptions FeedOptions = new() { AllowDuplicateProperties = false };
-
-    /// <summary>The feed's text as JSON, or null when it is not JSON at all (the build then ends).</summary>
+    /// <summary>The feed's text as JSON, or null when it is not JSON at all (the build then ends). A member named twice keeps its last value.</summary>
     JsonNode? Parse(string text)
     {
-        try { return JsonNode.Parse(text, documentOptions: FeedOptions); }
-        catch (JsonException e)
-        {
-            DebugLog("The feed is not JSON: " + e.Message);
-            return null;
-        }
+        if (JsonText.TryParse(text, out var node, out string problem)) return node;
+        DebugLog("The feed is not JSON: " + problem);
+        return null;
     }
 }

@@ -1,6 +1,7 @@
 namespace CityBus.Game.Promo;
 
 using System.Text.Json.Nodes;
+using CityBus.Game.App;
 using CityBus.Platform.Input;
 using CityBus.Platform.Rendering;
 using CityBus.Platform.Scenes;
@@ -21,7 +22,7 @@ public sealed partial class Vexo_Manager : Component
     public static Vexo_Manager? Instance;
 
     /// <summary>This app's own store id: main-list slots whose store address contains it are never shown.</summary>
-    public string BundleID = "com.Tollivex.Skelvane";
+    public string BundleID = GameIdentity.AppIdentifier;
     public Dictionary<string, int> CachedURLs = new();
     public Dictionary<string, Texture> CachedTextures = new();
     bool _Main_VexoReady;
@@ -52,7 +53,11 @@ public sealed partial class Vexo_Manager : Component
     public float MainLastUpdated => _MainLastUpdated;
     public float BackscreenLastUpdated => _BackscreenLastUpdated;
 
-    public static void ResetStatics() => Instance = null;
+    public static void ResetStatics()
+    {
+        Instance = null;
+        PictureBackOff.ResetStatics();
+    }
 
     protected override void OnCreate()
     {
@@ -109,15 +114,13 @@ public sealed partial class Vexo_Manager : Component
     {
         DebugLog("Updating Installed packages!");
         _InstalledApps.Clear();
-        string tollivex = JarLoader.GetPackageList("com.tollivex.");
-        string zarnok = JarLoader.GetPackageList("com.zarnok.");
-        if (tollivex.Length == 0 && zarnok.Length == 0)
+        var answers = GameIdentity.MakerPrefixes.Select(JarLoader.GetPackageList).ToList();
+        if (answers.All(a => a.Length == 0))
         {
             DebugLog("Installed package list was null or empty!");
             return;
         }
-        AddInstalled(tollivex);
-        AddInstalled(zarnok);
+        foreach (var answer in answers) AddInstalled(answer);
     }
 
     void AddInstalled(string answer)

@@ -36,6 +36,7 @@ public sealed class CheckBusPark : Component
     public MainGameHandler? main;
 
     Sequence? _starting, _completing;
+    bool _fading;
 
     protected override void OnCreate()
     {
@@ -75,6 +76,7 @@ public sealed class CheckBusPark : Component
         yield return StopCameraWait;
 
         ShowOverlay(c.LoadingPanel);
+        _fading = true;
         AudioListener.Paused = true;
         yield return BoardingOverlayWait;
 
@@ -82,6 +84,7 @@ public sealed class CheckBusPark : Component
         foreach (var passenger in c.StartPassengers) passenger.Hide();
         c.StartParticle?.Hide();
         HideOverlay(c.LoadingPanel);
+        _fading = false;
         c.isLevelStart = true;
         AudioListener.Paused = false;
         c.StartPointStop[c.randomStartNum].Hide();
@@ -97,12 +100,23 @@ public sealed class CheckBusPark : Component
     {
         var c = main!;
         ShowOverlay(c.LoadingPanel);
+        _fading = true;
         AudioListener.Paused = true;
         yield return CompletionWait;
 
         HideOverlay(c.LoadingPanel);
+        _fading = false;
         AudioListener.Paused = false;
         c.isLevelComplete = true;
+    }
+
+    /// <summary>
+    /// The fade of a sequence still waiting, shown again: a pause or the refuel prompt opened over
+    /// it hides every panel, this one too, and the sequence has not ended.
+    /// </summary>
+    public void ShowFadeAgain()
+    {
+        if (_fading && main is { IsDestroyed: false } c) ShowOverlay(c.LoadingPanel);
     }
 
     /// <summary>Turns the overlay's group alpha and animation on and shows it; its fade plays from the start each time.</summary>

@@ -66,14 +66,40 @@ public sealed class _DrawPathOnMinimap : Component
         if (lineRenderer.PositionCount == 0) lineRenderer.PositionCount = 1;
         lineRenderer.SetPosition(0, Transform.Position);
         var to = target.Position;
-        var graph = (agent.Network ??= RoadNetwork.Find())?.Graph;
+        var graph = agent.Network?.Graph;   // the scene builder hands the agent the city's network
         if (graph == null || !_route.Holds(graph, Transform.Position, Transform.Forward, to))
         {
             agent.SetDestination(to);
             _route.Keep(agent.Corners);
         }
-        DrawPath(_route.Corners);
+        if (IsDetour(_route.Corners, Transform.Position, to)) DrawStraight(to);
+        else DrawPath(_route.Corners);
         agent.Stop();
+    }
+
+    /// <summary>Metres within which a stop counts as just ahead, and how much longer than the straight way a route may be before it counts as a loop.</summary>
+    public const float NearTarget = 45f, DetourAllowance = 35f;
+
+    /// <summary>
+    /// A stop a few metres off (beside the bus, or just passed its lay-by's entry) that the roads
+    /// reach only round a block: the line would send the player on a loop they need not drive.
+    /// </summary>
+    public static bool IsDetour(IReadOnlyList<Vector3> corners, Vector3 from, Vector3 to)
+    {
+        float straight = Flat(to - from);
+        if (straight > NearTarget || corners.Count < 2) return false;
+        float length = Flat(corners[0] - from);
+        for (int i = 1; i < corners.Count; i++) length += Flat(corners[i] - corners[i - 1]);
+        return length > straight + DetourAllowance;
+    }
+
+    static float Flat(Vector3 v) => MathF.Sqrt(v.X * v.X + v.Z * v.Z);
+
+    /// <summary>The line straight from the bus to the target.</summary>
+    void DrawStraight(Vector3 to)
+    {
+        if (lineRenderer.PositionCount != 2) lineRenderer.PositionCount = 2;
+        lineRenderer.SetPosition(1, to);
     }
 
     /// <summary>As many points as the route has corners; point 0 keeps the object's own position.</summary>

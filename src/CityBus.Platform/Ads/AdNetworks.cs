@@ -24,7 +24,7 @@ using CityBus.Platform.UI;
 public sealed class AdNetworks
 {
     public const string OverlayName = "AdOverlay";
-    /// <summary>Over the game's own canvases (overlays draw last); under the events overlay (900) and toasts (1000), which a phone draws over an ad.</summary>
+    /// <summary>Over the game's own canvases (overlays draw last); under the events overlay (900) and toasts (1000), so a developer's events and a toast stay readable over an ad.</summary>
     public const int OverlaySortOrder = 800;
     static readonly TimeSpan CallbackWaitLimit = TimeSpan.FromSeconds(5);
 
@@ -171,7 +171,8 @@ public sealed class AdNetworks
         if (!_engine.Dispatcher.IsGameThread)
             throw new InvalidOperationException("The ad overlay is built on the game thread only.");
         _overlay = new SceneObject(OverlayName);
-        _overlay.Add(new Canvas { IsOverlay = true, SortOrder = OverlaySortOrder });
+        // ads keep the network's own sizes (a 320×50 banner), whatever size the player gives the game's interface
+        _overlay.Add(new Canvas { IsOverlay = true, SortOrder = OverlaySortOrder, FollowsInterfaceScale = false });
         _overlay.Add(new AdOverlay());
         _banners = new SceneObject("Banners", _overlay);
         _screens = new SceneObject("FullWindowAds", _overlay);

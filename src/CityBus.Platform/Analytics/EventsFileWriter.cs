@@ -8,7 +8,7 @@ using CityBus.Platform.Services;
 /// <summary>
 /// Appends events to the events file on its own thread, one JSON object per line:
 /// {"time":"…Z","name":"…","params":{"…":"…"}}. The queue is bounded and adding never waits; the
-/// thread starts with the first event. When the file cannot be written the failure is logged
+/// thread starts with the first event. Past 1 MiB the file is rotated (<see cref="FileRotation"/>). When the file cannot be written the failure is logged
 /// once and the events are kept, to be written with the next ones (or never, if the folder stays
 /// shut — they are still in the service's memory).
 /// </summary>
@@ -21,6 +21,7 @@ internal sealed class EventsFileWriter : IDisposable
     readonly BlockingCollection<AnalyticsEvent> _queue = new(new ConcurrentQueue<AnalyticsEvent>(), QueueCapacity);
     readonly List<AnalyticsEvent> _pending = new();
     readonly ArrayBufferWriter<byte> _buffer = new(1024);
+    readonly MemoryStream _batch = new();
     readonly PlatformLog _log;
     readonly object _gate = new();
     Thread? _thread;
@@ -69,15 +70,16 @@ internal sealed class EventsFileWriter : IDisposable
         try
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
-            using (var file = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.Read))
+            _batch.SetLength(0);
+            for (int i = 0; i < _pending.Count; i++)
             {
-                for (int i = 0; i < _pending.Count; i++)
-                {
-                    Serialise(_pending[i]);
-                    file.Write(_buffer.WrittenSpan);
-                    file.Write(NewLine);
-                }
+                Serialise(_pending[i]);
+                _batch.Write(_buffer.WrittenSpan);
+                _batch.Write(NewLine);
             }
+            FileRotation.BeforeWrite(Path, FileRotation.LengthOf(Path), _batch.Length);
+            using (var file = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.Read))
+                file.Write(_batch.GetBuffer(), 0, (int)_batch.Length);
             WriterThreadId = Environment.CurrentManagedThreadId;
             if (_failing) _log.Log($"The analytics events file can be written again; {_pending.Count} kept events were written.");
             _failing = false;

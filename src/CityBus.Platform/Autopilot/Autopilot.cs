@@ -176,7 +176,10 @@ public sealed class Autopilot
             float gap = _traffic.GapAhead(_engine.Physics, vehicle, Path, frontAlong, speed);
             float allowed = AutopilotTraffic.SpeedFor(gap);
             if (allowed < wanted) { wanted = allowed; waiting = allowed < 0.5f; }
-            float toLine = MathF.Min(JunctionGap(vehicle, frontAlong, speed), MergeGap(vehicle, frontAlong, speed));
+            var f = vehicle.Figures;
+            float bumper = frontAlong + (f.BodyCentre.Z + f.BodySize.Z / 2f - f.FrontAxleZ);
+            float stopping = speed * speed / (2f * StopBraking) + CommitAhead;
+            float toLine = MathF.Min(JunctionGap(vehicle, bumper, stopping), MergeGap(vehicle, bumper, stopping));
             allowed = MathF.Sqrt(2f * StopBraking * MathF.Max(0f, toLine));
             if (allowed < wanted) { wanted = allowed; waiting |= allowed < 0.5f; }
         }
@@ -203,17 +206,14 @@ public sealed class Autopilot
     /// short of the waiting point: finding the junction free then, it claims it at once (traffic
     /// holds back from then on) and is committed; finding it taken, it stops and waits there.
     /// </summary>
-    float JunctionGap(Vehicle vehicle, float frontAlong, float speed)
+    float JunctionGap(Vehicle vehicle, float bumper, float stopping)
     {
         var f = vehicle.Figures;
-        float bumper = frontAlong + (f.BodyCentre.Z + f.BodySize.Z / 2f - f.FrontAxleZ);
-        float stopping = speed * speed / (2f * StopBraking) + CommitAhead;
         var junctions = Path.Junctions;
         while (_nextJunction < junctions.Count)
         {
             var next = junctions[_nextJunction];
-            float stopAt = next.WaitAlong - JunctionStop;
-            if (bumper < stopAt - stopping) break;                            // not yet: it could still stop comfortably later
+            if (CanStopLater(next.WaitAlong - JunctionStop, bumper, stopping)) break;   // not yet
             // not while it has still to leave a lay-by before it: a claim would hold the cars it joins behind
             if (_nextMerge < Path.Merges.Count && Path.Merges[_nextMerge].WaitAlong < next.WaitAlong) break;
             bool overshot = bumper > next.WaitAlong + 2f;                     // too far in to stop: go on through
@@ -222,8 +222,8 @@ public sealed class Autopilot
         }
         if (_nextJunction >= junctions.Count) return float.PositiveInfinity;
         var ahead = junctions[_nextJunction];
-        float toStop = ahead.WaitAlong - JunctionStop - bumper;
-        if (bumper < ahead.WaitAlong - JunctionStop - stopping) return float.PositiveInfinity; // decides on arrival
+        float toStop = GapToStop(ahead.WaitAlong - JunctionStop, bumper, stopping);
+        if (float.IsPositiveInfinity(toStop)) return toStop;   // decides on arrival
         // waited a while at the point: ask traffic to hold back newcomers so the junction empties
         if (WaitingTime > TurnAfter && toStop < 3f && !HasClaimed(ahead.Junction) && _trafficSystem is { IsDestroyed: false } waiting)
         {
@@ -238,17 +238,14 @@ public sealed class Autopilot
     /// while the lane it joins is not clear; infinity when it may go. As at a junction it decides
     /// while it can still stop; once it goes, the cars coming up see it ahead and keep behind it.
     /// </summary>
-    float MergeGap(Vehicle vehicle, float frontAlong, float speed)
+    float MergeGap(Vehicle vehicle, float bumper, float stopping)
     {
         var f = vehicle.Figures;
-        float bumper = frontAlong + (f.BodyCentre.Z + f.BodySize.Z / 2f - f.FrontAxleZ);
-        float stopping = speed * speed / (2f * StopBraking) + CommitAhead;
         var merges = Path.Merges;
         while (_nextMerge < merges.Count)
         {
             var next = merges[_nextMerge];
-            float stopAt = next.WaitAlong - MergeStop;
-            if (bumper < stopAt - stopping) break;
+            if (CanStopLater(next.WaitAlong - MergeStop, bumper, stopping)) break;
             if (bumper <= next.WaitAlong + 2f && !MayJoin(vehicle, next)) break;
             // a junction it has to decide on before it could stop again, once out: both at once
             var junctions = Path.Junctions;
@@ -259,10 +256,23 @@ public sealed class Autopilot
             if (decideJunction) Commit(junctions[_nextJunction], f);
         }
         if (_nextMerge >= merges.Count) return float.PositiveInfinity;
-        var ahead = merges[_nextMerge];
-        if (bumper < ahead.WaitAlong - MergeStop - stopping) return float.PositiveInfinity;
-        return ahead.WaitAlong - MergeStop - bumper;
+        return GapToStop(merges[_nextMerge].WaitAlong - MergeStop, bumper, stopping);
     }
+
+    /// <summary>
+    /// The rule both give-way points keep — decide while you can still stop: a front bumper at
+    /// <paramref name="bumper"/> (metres along the path) that needs <paramref name="stopping"/>
+    /// metres to stop, and a little more, could still stop short of <paramref name="stopAt"/>
+    /// comfortably later, so it does not decide yet.
+    /// </summary>
+    static bool CanStopLater(float stopAt, float bumper, float stopping) => bumper < stopAt - stopping;
+
+    /// <summary>
+    /// Metres from the front bumper to <paramref name="stopAt"/> once it must decide there
+    /// (<see cref="CanStopLater"/> no longer holds); infinity before that.
+    /// </summary>
+    static float GapToStop(float stopAt, float bumper, float stopping) =>
+        CanStopLater(stopAt, bumper, stopping) ? float.PositiveInfinity : stopAt - bumper;
 
     /// <summary>The lane is clear to join: nothing on the way out, and no car coming up it within <see cref="MergeLook"/> of where the bus joins.</summary>
     bool MayJoin(Vehicle vehicle, in AutopilotMerge merge)

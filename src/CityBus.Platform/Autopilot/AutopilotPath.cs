@@ -241,7 +241,7 @@ public sealed class AutopilotPath
     (float Radius, float Lead, float In, float Out) SearchTurn(RoadJunction junction, RoadEdge? approach, Vector2 entry, Vector2 dIn, Vector2 exit, Vector2 dOut)
     {
         float angle = MathF.Acos(Math.Clamp(Vector2.Dot(dIn, dOut), -1f, 1f));
-        var crossing = LineCrossing(entry, dIn, exit, dOut);
+        var crossing = GroundLines.Crossing(entry, dIn, exit, dOut);
         // the bend from lane to lane that meets both at the junction's edge
         float natural = MathF.Max(Vector2.Distance(crossing, entry), 0.5f) / MathF.Tan(angle / 2f);
         bool right = Vector2.Dot(exit - entry, AutopilotTurn.Right(dIn)) > 0f;
@@ -303,14 +303,6 @@ public sealed class AutopilotPath
     /// <summary>How many metres wider than the plain bend, and half-metres tighter, are tried.</summary>
     const int RadiusSteps = 6;
 
-    static Vector2 LineCrossing(Vector2 p, Vector2 u, Vector2 q, Vector2 v)
-    {
-        float den = u.X * v.Y - u.Y * v.X;
-        if (MathF.Abs(den) < 1e-6f) return (p + q) / 2f;
-        var d = q - p;
-        float t = (d.X * v.Y - d.Y * v.X) / den;
-        return p + u * t;
-    }
 
     /// <summary>The lane (not a bay) that arrives at <paramref name="node"/>.</summary>
     static RoadEdge? LaneInto(RoadNode node)

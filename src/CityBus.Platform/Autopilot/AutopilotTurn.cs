@@ -1,6 +1,7 @@
 namespace CityBus.Platform.Autopilot;
 
 using System.Numerics;
+using CityBus.Platform.Navigation;
 
 /// <summary>
 /// One way a bus can take a turn through a junction. A point of the bus <see cref="Lead"/> metres
@@ -62,7 +63,7 @@ public sealed class AutopilotTurn
         // a local frame turned so the bend runs from +y towards +x
         var ey = arriving;
         var ex = Right(arriving) * side;
-        Crossing = LineCrossing(entry - ex * shiftIn, arriving, exit - Right(leaving) * side * shiftOut, leaving);
+        Crossing = GroundLines.Crossing(entry - ex * shiftIn, arriving, exit - Right(leaving) * side * shiftOut, leaving);
 
         float bend = angle * radius;
         Transition = MathF.Min(transition, bend);
@@ -134,12 +135,4 @@ public sealed class AutopilotTurn
 
     static float Cross(Vector2 a, Vector2 b) => a.Y * b.X - a.X * b.Y;
 
-    static Vector2 LineCrossing(Vector2 p, Vector2 u, Vector2 q, Vector2 v)
-    {
-        float den = u.X * v.Y - u.Y * v.X;
-        if (MathF.Abs(den) < 1e-6f) return (p + q) / 2f;
-        var d = q - p;
-        float t = (d.X * v.Y - d.Y * v.X) / den;
-        return p + u * t;
-    }
 }

@@ -34,7 +34,7 @@ public sealed class Engine : IDisposable
         Backend = options.Backend;
         Log = new PlatformLog(options.LogSink);
         Random = new Random(options.Seed);
-        Folders = AppFolders.Resolve(options.DataFolder);
+        Folders = options.Folders ?? AppFolders.Resolve(options.DataFolder);
         foreach (var problem in Folders.Problems) Log.Error(problem);
         Clock = new GameClock();
         Objects = new ObjectRegistry();
@@ -47,12 +47,12 @@ public sealed class Engine : IDisposable
         Rendering = new RenderWorld(Log);
         Audio = new AudioSystem(Backend.AudioDevice, Log);
         Ui = new UiSystem(this);
-        Store = new KeyValueFile(Folders.StoreFile, Log, options.StoreWritesInBackground);
-        App = new AppServices(this);
+        Store = Folders.StoreInMemory ? KeyValueFile.InMemory(Log) : new KeyValueFile(Folders.StoreFile, Log, options.StoreWritesInBackground);
+        App = new AppServices(this, options.Identity.Identifier);
         Web = new WebClient(Log);
         Vehicles = new VehicleKit(this);
         Analytics = new AnalyticsService(Folders.EventsFile, Log);
-        Java = new JavaVm(this);
+        Java = new JavaVm(this, options.Identity.InstalledApps);
         Ads = new AdNetworks(this);
     }
 
@@ -76,7 +76,7 @@ public sealed class Engine : IDisposable
     public WebClient Web { get; }
     public VehicleKit Vehicles { get; }
     public AnalyticsService Analytics { get; }
-    /// <summary>The phone's Java VM stand-in, with its device profile and toasts.</summary>
+    /// <summary>The Java VM stand-in, with its device profile and toasts.</summary>
     public JavaVm Java { get; }
     public AdNetworks Ads { get; }
 
@@ -89,11 +89,12 @@ public sealed class Engine : IDisposable
     /// </summary>
     public void Frame(float realSeconds)
     {
-        // 1. input is sampled; the clocks advance (frame time capped at 0.1 s, then scaled)
+        // 1. input is sampled; the clocks advance (frame time capped at 0.1 s, then scaled); game
+        //    time stands still while a full-window ad covers the game
         Input.BeginFrame();
         Backend.SampleInput(this);
         Input.EndSampling();
-        Clock.Advance(realSeconds);
+        Clock.Advance(realSeconds, held: Ads.IsShowingFullScreenAd);
 
         // 2. a pending asynchronous scene load completes: old scene out, new one built and created
         Scenes.CompletePending();

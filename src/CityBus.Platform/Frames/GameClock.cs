@@ -8,7 +8,7 @@ public sealed class GameClock
 
     float _scale = 1f;
 
-    /// <summary>Game time of this frame: unscaled × scale.</summary>
+    /// <summary>Game time of this frame: unscaled × scale, or 0 while held.</summary>
     public float Delta { get; private set; }
     /// <summary>Real time of this frame, capped at <see cref="MaxFrameTime"/>.</summary>
     public float UnscaledDelta { get; private set; }
@@ -25,12 +25,20 @@ public sealed class GameClock
         set => _scale = float.IsFinite(value) && value >= 0f ? value : 1f;
     }
 
-    internal void Advance(float realSeconds)
+    /// <summary>
+    /// Game time stood still this frame whatever the scale: a full-window ad covered the game, as an
+    /// app is paused under one on a phone. The scale is left alone, so the game's own pauses and
+    /// the ad never undo each other.
+    /// </summary>
+    public bool IsHeld { get; private set; }
+
+    internal void Advance(float realSeconds, bool held = false)
     {
         if (!float.IsFinite(realSeconds) || realSeconds < 0f) realSeconds = 0f;
         RealNow += realSeconds;
         UnscaledDelta = MathF.Min(realSeconds, MaxFrameTime);
-        Delta = UnscaledDelta * _scale;
+        IsHeld = held;
+        Delta = held ? 0f : UnscaledDelta * _scale;
         Now += Delta;
         FrameCount++;
     }

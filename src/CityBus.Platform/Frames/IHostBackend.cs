@@ -18,6 +18,9 @@ public interface IHostBackend
     /// <summary>Plays the audio sources' calls; a silent device when there is none.</summary>
     IAudioDevice AudioDevice { get; }
 
-    /// <summary>Hands a checked http(s) address to the operating system (no shell).</summary>
-    void LaunchUrl(string url);
+    /// <summary>Hands a checked http(s) address to the operating system (no shell); false when no browser could be started.</summary>
+    bool LaunchUrl(string url);
+
+    /// <summary>Puts <paramref name="text"/> on the system clipboard; a backend without one ignores it.</summary>
+    void CopyToClipboard(string text) { }
 }

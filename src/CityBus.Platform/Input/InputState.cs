@@ -48,7 +48,7 @@ public sealed class InputState
     /// "Mouse X" / "Mouse Y": pointer movement this frame × <see cref="MouseAxisPerPixel"/>, Y positive
     /// upwards (so dragging up raises a camera's pitch, though window pixels run down).
     /// "Mouse ScrollWheel": notches × <see cref="ScrollAxisPerNotch"/>, positive away from the player.
-    /// "Horizontal" / "Vertical": −1..1 from A/D or Left/Right and W/S or Up/Down, plus the left stick;
+    /// "Horizontal" / "Vertical": −1..1 from the steering and pedal keys (<see cref="Bindings"/>), plus the left stick;
     /// raw (no smoothing). An unknown name is a programming error and throws.
     /// </summary>
     public float GetAxis(string name) => name switch
@@ -56,13 +56,24 @@ public sealed class InputState
         "Mouse X" => PointerDelta.X * MouseAxisPerPixel,
         "Mouse Y" => -PointerDelta.Y * MouseAxisPerPixel,
         "Mouse ScrollWheel" => ScrollNotches * ScrollAxisPerNotch,
-        "Horizontal" => Combine(KeyAxis(Key.A, Key.D, Key.Left, Key.Right), GetGamepadAxis(GamepadAxis.LeftX)),
-        "Vertical" => Combine(KeyAxis(Key.S, Key.W, Key.Down, Key.Up), GetGamepadAxis(GamepadAxis.LeftY)),
+        "Horizontal" => Combine(ActionAxis(InputAction.SteerLeft, InputAction.SteerRight), GetGamepadAxis(GamepadAxis.LeftX)),
+        "Vertical" => Combine(ActionAxis(InputAction.BrakeReverse, InputAction.Accelerate), GetGamepadAxis(GamepadAxis.LeftY)),
         _ => throw new ArgumentException($"Input axis '{name}' is not known; use \"Mouse X\", \"Mouse Y\", \"Mouse ScrollWheel\", \"Horizontal\" or \"Vertical\".", nameof(name)),
     };
 
     /// <summary>The same as <see cref="GetAxis"/>: our axes are never smoothed.</summary>
     public float GetAxisRaw(string name) => GetAxis(name);
+
+    /// <summary>The player's keys for each action (rebound on the game's controls screen).</summary>
+    public KeyBindings Bindings { get; } = new();
+
+    /// <summary>Whether a key of <paramref name="action"/> is held.</summary>
+    public bool GetAction(InputAction action) => Bindings.Held(this, action);
+
+    /// <summary>Whether a key of <paramref name="action"/> went down this frame.</summary>
+    public bool GetActionDown(InputAction action) => Bindings.WentDown(this, action);
+
+    float ActionAxis(InputAction negative, InputAction positive) => (GetAction(positive) ? 1f : 0f) - (GetAction(negative) ? 1f : 0f);
 
     public bool GetKey(Key key) => _keys.Held((int)key);
     public bool GetKeyDown(Key key) => _keys.Down((int)key, _frame);
@@ -196,13 +207,6 @@ public sealed class InputState
         else { _pointerDelta = move; _pointerDeltaFrame = stamp; }
     }
 
-    float KeyAxis(Key negative, Key positive, Key negativeAlt, Key positiveAlt)
-    {
-        float v = 0f;
-        if (GetKey(negative) || GetKey(negativeAlt)) v -= 1f;
-        if (GetKey(positive) || GetKey(positiveAlt)) v += 1f;
-        return v;
-    }
 
     static float Combine(float keys, float stick) =>
         Math.Clamp(keys + (MathF.Abs(stick) < StickDeadZone ? 0f : stick), -1f, 1f);

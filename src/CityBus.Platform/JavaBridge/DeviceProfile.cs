@@ -3,22 +3,19 @@ namespace CityBus.Platform.JavaBridge;
 using CityBus.Platform.Services;
 
 /// <summary>
-/// What the stand-in phone is like: which of the maker's apps it has installed, its display, and
-/// the faults a test can give it. Held by the engine's <see cref="JavaVm"/>; tests and the
-/// desktop set it, and the plug-in reads it at every call.
+/// What the stand-in device answers: which apps it has installed, its display, and the faults a
+/// test can give it. Held by the engine's <see cref="JavaVm"/>; tests and the desktop set it, and
+/// the plug-in reads it at every call.
 /// </summary>
 public sealed class DeviceProfile
 {
     /// <summary>
-    /// Package names of the installed apps, in the order the plug-in lists them. By default: this
-    /// game, an early game of the maker's under its capitalised prefix, and two of the maker's
-    /// games that its promo feed advertises ("com.tollivex." and "com.zarnok." packages), so the
-    /// banners of installed games are seen to drop out.
+    /// Package names of the installed apps, in the order the plug-in lists them. The engine starts
+    /// with the ones its game's identity names (<see cref="AppIdentity.InstalledApps"/>); none without a game.
     /// </summary>
-    public List<string> InstalledPackages { get; set; } =
-        [AppServices.AppIdentifier, "com.Tollivex.Racer", "com.tollivex.truckparking", "com.zarnok.harbourcrane"];
+    public List<string> InstalledPackages { get; set; } = [];
 
-    /// <summary>What the plug-in's "GetDensity" answers: the display's density in dots per inch (160 is a phone's baseline; the desktop sets its monitor's).</summary>
+    /// <summary>What the plug-in's "GetDensity" answers: the display's density in dots per inch (160 unless the host sets it: the desktop sets its monitor's).</summary>
     public int Density { get; set; } = 160;
 
     /// <summary>The screen's density in dots per inch as the engine reports it (<see cref="Screen.Dpi"/>); a desktop monitor's by default.</summary>

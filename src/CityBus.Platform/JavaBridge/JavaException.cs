@@ -1,9 +1,10 @@
 namespace CityBus.Platform.JavaBridge;
 
 /// <summary>
-/// An error raised inside the Java VM and handed to the caller, as the real interop does: a class
-/// that is not there, a field or method that is not there or does not take these arguments, or a
-/// plug-in method that failed. <see cref="JavaType"/> is the Java exception's class.
+/// An error raised inside the Java VM and handed to the caller, so a caller cannot take a missing
+/// answer for an empty one: a class that is not there, a field or method that is not there or does
+/// not take these arguments, or a plug-in method that failed. <see cref="JavaType"/> is the Java
+/// exception's class.
 /// </summary>
 public sealed class JavaException : Exception
 {

@@ -3,10 +3,11 @@ namespace CityBus.Platform.JavaBridge;
 using CityBus.Platform.Frames;
 
 /// <summary>
-/// A stand-in for the phone's Java VM, held by the engine. It knows the host player class, whose
-/// static field "currentActivity" holds the running activity, and the package-lister plug-in
-/// answering from the <see cref="Profile"/>. Missing classes, fields and methods raise
-/// <see cref="JavaException"/>, as the real interop does; nothing here returns null for them.
+/// The engine's Java VM stand-in, the device side of the game's Java bridge. It knows the host
+/// player class, whose static field "currentActivity" holds the running activity, and the
+/// package-lister plug-in answering from the <see cref="Profile"/>. Missing classes, fields and
+/// methods raise <see cref="JavaException"/>; nothing here returns null for them, so the game's
+/// fallbacks are taken only on an error it can see.
 /// Safe to call from any thread.
 /// </summary>
 public sealed class JavaVm
@@ -18,10 +19,11 @@ public sealed class JavaVm
     public const int AttachFailed = -1;
 
     readonly Dictionary<string, JavaClass> _classes = new(StringComparer.Ordinal);
-    DeviceProfile _profile = new();
+    DeviceProfile _profile;
 
-    internal JavaVm(Engine engine)
+    internal JavaVm(Engine engine, IReadOnlyList<string> installedApps)
     {
+        _profile = new DeviceProfile { InstalledPackages = [.. installedApps] };
         Toasts = new ToastService(engine);
         Activity = new JavaObject("com.citybus.player.GameActivity");
         Register(new JavaClass(PlayerClassName).WithStaticField(ActivityFieldName, Activity));

@@ -4,7 +4,7 @@ using CityBus.Platform.Frames;
 using CityBus.Platform.Scenes;
 
 /// <summary>
-/// Toasts in the window, as the phone shows them: one short message at a time near the bottom
+/// Toasts in the window: one short message at a time near the bottom
 /// centre, gone after <see cref="ShowSeconds"/> of real time (it fades over the last
 /// <see cref="FadeSeconds"/>; a paused game does not hold it). A new toast replaces the one shown.
 /// Every message shown is recorded in <see cref="Shown"/> for tests. May be called from any

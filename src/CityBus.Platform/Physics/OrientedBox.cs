@@ -53,8 +53,8 @@ internal struct OrientedBox
     public readonly float Volume => 8f * Half.X * Half.Y * Half.Z;
 
     /// <summary>
-    /// Where a ray enters the box. A ray that starts inside does not hit it (as the original
-    /// engine's ray casts behave), so a wheel cast from inside a kerb finds what lies beyond.
+    /// Where a ray enters the box. A ray that starts inside does not hit it, so a wheel cast from
+    /// inside a kerb finds what lies beyond instead of the kerb it is already in.
     /// </summary>
     public readonly bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal)
     {

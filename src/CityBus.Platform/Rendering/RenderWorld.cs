@@ -57,6 +57,14 @@ public sealed class RenderWorld
         set => _memoryMB = value;
     }
 
+    /// <summary>The graphics device's name as the driver gives it ("llvmpipe (LLVM 15.0.7, 256 bits)"); the host sets it.</summary>
+    public string GraphicsDeviceName { get; set; } = "";
+
+    /// <summary>Whether the device draws on the processor (no graphics card): Mesa's llvmpipe, softpipe or swrast, SwiftShader, Windows' basic renderer.</summary>
+    public bool IsSoftwareRenderer => SoftwareRenderers.Any(name => GraphicsDeviceName.Contains(name, StringComparison.OrdinalIgnoreCase));
+
+    static readonly string[] SoftwareRenderers = ["llvmpipe", "softpipe", "swrast", "software rasterizer", "swiftshader", "basic render"];
+
     /// <summary>Static renderers merged by material and area.</summary>
     public StaticBatcher Statics { get; } = new();
 
@@ -118,6 +126,23 @@ public sealed class RenderWorld
             }
             return size;
         }
+    }
+
+    /// <summary>Whether the window fills its screen (full screen), as the host reports it each frame.</summary>
+    public bool IsFullScreen { get; set; }
+
+    /// <summary>Full screen (true) or a window (false) asked for by the game and not yet taken by the host.</summary>
+    public bool? FullScreenRequest { get; private set; }
+
+    /// <summary>Asks the host to put the window in full screen or back; it does so at the start of the next frame.</summary>
+    public void RequestFullScreen(bool on) => FullScreenRequest = on;
+
+    /// <summary>The host takes the request (null when there is none).</summary>
+    public bool? TakeFullScreenRequest()
+    {
+        var request = FullScreenRequest;
+        FullScreenRequest = null;
+        return request;
     }
 
     /// <summary>The host reports the window's size (a minimised window may report 0×0).</summary>

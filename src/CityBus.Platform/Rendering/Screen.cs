@@ -22,6 +22,12 @@ public static class Screen
     /// <summary>Whether full screen was asked for; the window changes only by the player's F11.</summary>
     public static bool FullScreen => Engine.Current.Rendering.FullScreenRequested;
 
+    /// <summary>Whether the window fills the screen now (F11 or <see cref="SetWindowFullScreen"/>).</summary>
+    public static bool IsWindowFullScreen => Engine.Current.Rendering.IsFullScreen;
+
+    /// <summary>Puts the window in full screen or back into a window, from the next frame on.</summary>
+    public static void SetWindowFullScreen(bool on) => Engine.Current.Rendering.RequestFullScreen(on);
+
     /// <summary>The screen size that <see cref="SetResolution"/> requests are relative to (see <see cref="RenderWorld.NativeSize"/>).</summary>
     public static Resolution? NativeSize { get => Engine.Current.Rendering.NativeSize; set => Engine.Current.Rendering.NativeSize = value; }
 

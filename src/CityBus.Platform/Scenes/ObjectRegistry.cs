@@ -6,6 +6,7 @@ public sealed class ObjectRegistry
     readonly List<SceneObject> _all = new();
     readonly List<SceneObject> _destroyed = new();
     readonly List<SceneObject> _withDestroyedComponents = new();
+    readonly HashSet<string> _misses = new(StringComparer.Ordinal);
 
     /// <summary>All objects, shown or hidden, not yet removed (destroyed ones stay until the end of the frame).</summary>
     public IReadOnlyList<SceneObject> All => _all;
@@ -13,6 +14,15 @@ public sealed class ObjectRegistry
     internal void Register(SceneObject obj) => _all.Add(obj);
     internal void Destroyed(SceneObject obj) => _destroyed.Add(obj);
     internal void ComponentDestroyed(Component c) => _withDestroyedComponents.Add(c.Owner);
+    /// <summary>Whether a <see cref="Required"/> lookup that finds nothing throws: in a Debug build, yes; in a Release build it logs.</summary>
+#if DEBUG
+    internal bool ThrowOnMiss { get; set; } = true;
+#else
+    internal bool ThrowOnMiss { get; set; }
+#endif
+
+    /// <summary>True the first time this engine is told of <paramref name="miss"/> (<see cref="Required"/> logs each once).</summary>
+    internal bool FirstMiss(string miss) => _misses.Add(miss);
 
     /// <summary>The first shown object with this name (hidden ones too when asked).</summary>
     public SceneObject? Find(string name, bool includeHidden = false)

@@ -4,7 +4,7 @@ namespace CityBus.Platform.Services;
 /// Where the app keeps its files. The persistent data folder holds the promo image cache only
 /// (it is cleaned of old files wholesale); the store, analytics events, logs and screenshots
 /// live beside it, never in it. With a data folder given, everything sits under that one folder;
-/// otherwise the XDG base folders are followed.
+/// otherwise the XDG base folders are followed, from the user's home (<see cref="UserHome"/>).
 /// </summary>
 public sealed class AppFolders
 {
@@ -12,11 +12,12 @@ public sealed class AppFolders
 
     readonly List<string> _problems = new();
 
-    AppFolders(string persistent, string state, string screenshots)
+    AppFolders(string persistent, string state, string screenshots, string missions)
     {
         PersistentDataPath = persistent;
         StateFolder = state;
         ScreenshotsFolder = screenshots;
+        MissionsFolder = missions;
     }
 
     /// <summary>
@@ -25,11 +26,16 @@ public sealed class AppFolders
     /// </summary>
     public IReadOnlyList<string> Problems => _problems;
 
+    /// <summary>There is no folder that outlives the run for the store (no home, no XDG state folder): it is kept in memory only.</summary>
+    public bool StoreInMemory { get; private init; }
+
     /// <summary>The image cache folder (Application.PersistentDataPath): cleaned of old files, so it holds nothing else.</summary>
     public string PersistentDataPath { get; }
     /// <summary>Store, events and logs.</summary>
     public string StateFolder { get; }
     public string ScreenshotsFolder { get; }
+    /// <summary>Missions the player adds, one JSON file each (read, never written, by the game; it need not exist).</summary>
+    public string MissionsFolder { get; }
 
     public string StoreFile => Path.Combine(StateFolder, "store.kv");
     public string EventsFile => Path.Combine(StateFolder, "events.ndjson");
@@ -40,25 +46,36 @@ public sealed class AppFolders
         if (!string.IsNullOrWhiteSpace(dataFolder))
         {
             var root = Path.GetFullPath(dataFolder);
-            return Create(Path.Combine(root, "persistent"), Path.Combine(root, "state"), Path.Combine(root, "screenshots"));
+            return Create(Path.Combine(root, "persistent"), Path.Combine(root, "state"), Path.Combine(root, "screenshots"), Path.Combine(root, "missions"), null);
         }
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        string Xdg(string variable, string fallback)
+        var home = UserHome.Find(out string noHome);
+        string? Xdg(string variable, string fallback)
         {
             var v = Environment.GetEnvironmentVariable(variable);
             // the XDG rules ignore relative paths
-            return !string.IsNullOrEmpty(v) && Path.IsPathRooted(v) ? v : Path.Combine(home, fallback);
+            if (!string.IsNullOrEmpty(v) && Path.IsPathRooted(v)) return Path.Combine(v, AppName);
+            return home == null ? null : Path.Combine(home, fallback, AppName);
         }
-        var data = Path.Combine(Xdg("XDG_DATA_HOME", ".local/share"), AppName);
-        var state = Path.Combine(Xdg("XDG_STATE_HOME", ".local/state"), AppName);
-        var cache = Path.Combine(Xdg("XDG_CACHE_HOME", ".cache"), AppName);
-        var pictures = Path.Combine(data, "screenshots");
-        return Create(Path.Combine(cache, "persistent"), state, pictures);
+        var data = Xdg("XDG_DATA_HOME", ".local/share");
+        var state = Xdg("XDG_STATE_HOME", ".local/state");
+        var cache = Xdg("XDG_CACHE_HOME", ".cache");
+        if (data != null && state != null && cache != null) return Create(Path.Combine(cache, "persistent"), state, Path.Combine(data, "screenshots"), Path.Combine(data, "missions"), null);
+
+        // nowhere that lasts: this run's files go to a folder of its own, and the store stays in memory
+        string run;
+        try { run = Directory.CreateTempSubdirectory(AppName + "-").FullName; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { run = Path.Combine(Path.GetTempPath(), AppName + "-" + Environment.ProcessId); }
+        string note = $"There is no home folder ({noHome})";
+        note += state == null
+            ? $"; progress is kept in memory and will not be saved this run, and the run's other files go to '{run}'."
+            : $"; the files that would live there go to '{run}' this run.";
+        return Create(Path.Combine(cache ?? run, "persistent"), state ?? Path.Combine(run, "state"), Path.Combine(data ?? run, "screenshots"), Path.Combine(data ?? run, "missions"), note, storeInMemory: state == null);
     }
 
-    static AppFolders Create(string persistent, string state, string screenshots)
+    static AppFolders Create(string persistent, string state, string screenshots, string missions, string? note, bool storeInMemory = false)
     {
-        var folders = new AppFolders(persistent, state, screenshots);
+        var folders = new AppFolders(persistent, state, screenshots, missions) { StoreInMemory = storeInMemory };
+        if (note != null) folders._problems.Add(note);
         folders.Make(persistent, "the image cache will not be kept");
         folders.Make(state, "progress is kept in memory and will not be saved this run");
         return folders;

@@ -9,16 +9,18 @@ using CityBus.Platform.Frames;
 /// </summary>
 public sealed class AppServices
 {
-    /// <summary>The store identifier the game was published under.</summary>
-    public const string AppIdentifier = "com.Tollivex.Skelvane";
-
     readonly Engine _engine;
     PersistentFolder? _persistent;
     string _promoFeedAddress = "";
 
-    internal AppServices(Engine engine) => _engine = engine;
+    internal AppServices(Engine engine, string identifier)
+    {
+        _engine = engine;
+        Identifier = identifier;
+    }
 
-    public string Identifier => AppIdentifier;
+    /// <summary>The store identifier the game was published under, as the game handed it to the host; empty with no game.</summary>
+    public string Identifier { get; }
 
     /// <summary>The promo image cache folder; its files are cleaned wholesale, so nothing else is kept there.</summary>
     public string PersistentDataPath => _engine.Folders.PersistentDataPath;
@@ -32,6 +34,12 @@ public sealed class AppServices
     /// host set one: the feed request then fails at once and the banners stay off.
     /// </summary>
     public string PromoFeedAddress { get => _promoFeedAddress; set => _promoFeedAddress = value ?? ""; }
+
+    /// <summary>
+    /// The window has the keyboard and is on screen (not minimised). The host says so at every
+    /// frame's input; headless it stays true unless a test changes it.
+    /// </summary>
+    public bool HasFocus { get; set; } = true;
 
     /// <summary>The local date and time (the promo cache ages its files by it).</summary>
     public DateTime LocalNow => DateTime.Now;
@@ -55,8 +63,10 @@ public sealed class AppServices
         }
         try
         {
-            _engine.Backend.LaunchUrl(url);
-            return true;
+            if (_engine.Backend.LaunchUrl(url)) return true;
+            UrlsNotOpened++;
+            LastUrlNotOpened = url;
+            return false;
         }
         catch (Exception e)
         {
@@ -64,6 +74,13 @@ public sealed class AppServices
             return false;
         }
     }
+
+    /// <summary>Safe addresses no browser could be started for, so far; the game tells the player (and gives them <see cref="LastUrlNotOpened"/>).</summary>
+    public int UrlsNotOpened { get; private set; }
+    public string LastUrlNotOpened { get; private set; } = "";
+
+    /// <summary>Puts <paramref name="text"/> on the system clipboard (a machine without one ignores it).</summary>
+    public void CopyToClipboard(string text) => _engine.Backend.CopyToClipboard(text);
 
     /// <summary>Asks the host to stop after this frame.</summary>
     public void Quit() => _engine.Quit();

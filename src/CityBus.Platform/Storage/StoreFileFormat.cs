@@ -82,6 +82,8 @@ internal sealed class StoreFileFormat
             problem = "the body is not an object of integers";
         }
         catch (JsonException e) { problem = "bad JSON: " + e.Message; }
+        // a name or text that UTF-16 cannot hold (a lone surrogate, escaped) cannot be read as text
+        catch (InvalidOperationException e) { problem = "bad JSON text: " + e.Message; }
         into.Clear();
         order.Clear();
         return false;

@@ -16,7 +16,7 @@ internal sealed class StoreFileWriter : IDisposable
     readonly object _queueGate = new();
     Thread? _worker;
     byte[]? _pending;
-    bool _stopping, _writeFailing;
+    bool _stopping, _writeFailing, _backupFailing;
     volatile bool _busy, _needsRetry;
 
     public StoreFileWriter(string path, PlatformLog log, bool mainIsGood)
@@ -88,9 +88,7 @@ internal sealed class StoreFileWriter : IDisposable
                 // on the disk before the rename: the new name never points at unwritten bytes
                 stream.Flush(flushToDisk: true);
             }
-            // on Unix, Replace links the old file as the backup and renames, so the main name always exists
-            if (MainIsGood && File.Exists(_path)) File.Replace(TempPath, _path, BackupPath, ignoreMetadataErrors: true);
-            else File.Move(TempPath, _path, overwrite: true);
+            if (!MainIsGood || !File.Exists(_path) || !TryReplaceKeepingBackup()) File.Move(TempPath, _path, overwrite: true);
             MainIsGood = true;
             if (_writeFailing)
             {
@@ -106,6 +104,28 @@ internal sealed class StoreFileWriter : IDisposable
                 _log.Error($"The store could not be written to '{_path}' ({e.Message}); its values are kept in memory and the write is retried every frame.");
             _writeFailing = true;
             try { File.Delete(TempPath); } catch (Exception) { }
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// The new file replaces the old, which becomes the backup. On Unix, Replace links the old file
+    /// as the backup and then renames, so the main name always exists. False when the backup cannot
+    /// be replaced (a folder in its place, say): the main file is still written, without a backup.
+    /// </summary>
+    bool TryReplaceKeepingBackup()
+    {
+        try
+        {
+            File.Replace(TempPath, _path, BackupPath, ignoreMetadataErrors: true);
+            _backupFailing = false;
+            return true;
+        }
+        catch (Exception e) when ((e is IOException or UnauthorizedAccessException) && File.Exists(TempPath))
+        {
+            if (!_backupFailing)
+                _log.Error($"The store's backup '{BackupPath}' cannot be replaced ({e.Message}); the store is written without a new backup.");
+            _backupFailing = true;
             return false;
         }
     }

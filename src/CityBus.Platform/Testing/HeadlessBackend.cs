@@ -17,10 +17,30 @@ public sealed class HeadlessBackend : IHostBackend
     public IAudioDevice AudioDevice => Audio;
     public IReadOnlyList<string> OpenedUrls => _openedUrls;
     public int FramesDrawn { get; private set; }
+    /// <summary>The graphics device the game is told it draws with ("llvmpipe (LLVM 15.0.7, 256 bits)" plays a machine without a graphics card).</summary>
+    public string GraphicsDeviceName { get; set; } = "headless";
 
-    public void SampleInput(Engine engine) => engine.Rendering.SetWindowSize(WindowWidth, WindowHeight);
+    public void SampleInput(Engine engine)
+    {
+        engine.Rendering.SetWindowSize(WindowWidth, WindowHeight);
+        engine.Rendering.GraphicsDeviceName = GraphicsDeviceName;
+        // the window's mode changes as asked: there is no window to refuse
+        if (engine.Rendering.TakeFullScreenRequest() is bool on) engine.Rendering.IsFullScreen = on;
+    }
 
     public void Draw(Engine engine) => FramesDrawn++;
 
-    public void LaunchUrl(string url) => _openedUrls.Add(url);
+    /// <summary>False: no browser can be started (as on a machine without one); addresses are then not kept.</summary>
+    public bool BrowserAvailable { get; set; } = true;
+    /// <summary>What the game last put on the clipboard.</summary>
+    public string Clipboard { get; private set; } = "";
+
+    public bool LaunchUrl(string url)
+    {
+        if (!BrowserAvailable) return false;
+        _openedUrls.Add(url);
+        return true;
+    }
+
+    public void CopyToClipboard(string text) => Clipboard = text;
 }

@@ -25,12 +25,17 @@ public sealed class HeadlessHost : IDisposable
     readonly bool _ownsFolder;
     AutopilotDriver? _autopilot;
 
-    HeadlessHost(string dataFolder, bool ownsFolder, int seed)
+    /// <summary>
+    /// An empty engine: no game and no scene, for a test that builds the objects it needs and
+    /// steps frames. In <paramref name="dataFolder"/>, or a new temporary folder removed on dispose;
+    /// <paramref name="identity"/> as a game would hand it (none by default).
+    /// </summary>
+    public HeadlessHost(string? dataFolder = null, int seed = 1, AppIdentity? identity = null)
     {
-        DataFolder = dataFolder;
-        _ownsFolder = ownsFolder;
+        _ownsFolder = dataFolder == null;
+        DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "citybus-" + Guid.NewGuid().ToString("N"));
         Backend = new HeadlessBackend();
-        Engine = new Engine(new EngineOptions { Backend = Backend, DataFolder = dataFolder, Seed = seed });
+        Engine = new Engine(new EngineOptions { Backend = Backend, DataFolder = DataFolder, Seed = seed, Identity = identity ?? AppIdentity.None });
         // tests decide fills and outcomes; nothing waits on a simulated network's clock
         Engine.Ads.Script = AdScript.Scripted();
     }
@@ -39,7 +44,7 @@ public sealed class HeadlessHost : IDisposable
     public static HeadlessHost Start(IGameDefinition game, string? dataFolder = null, int seed = 1)
     {
         game.ResetStatics();
-        var host = Create(dataFolder, seed);
+        var host = new HeadlessHost(dataFolder, seed, game.Identity);
         game.RegisterScenes(host.Engine.Scenes);
         host.Engine.Scenes.Load(game.FirstScene);
         return host;
@@ -48,17 +53,10 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Starts an engine with scenes registered by <paramref name="registerScenes"/>, loading <paramref name="firstScene"/>.</summary>
     public static HeadlessHost Start(Action<SceneManager> registerScenes, int firstScene = 0, string? dataFolder = null, int seed = 1)
     {
-        var host = Create(dataFolder, seed);
+        var host = new HeadlessHost(dataFolder, seed);
         registerScenes(host.Engine.Scenes);
         host.Engine.Scenes.Load(firstScene);
         return host;
-    }
-
-    static HeadlessHost Create(string? dataFolder, int seed)
-    {
-        bool owns = dataFolder == null;
-        dataFolder ??= Path.Combine(Path.GetTempPath(), "citybus-" + Guid.NewGuid().ToString("N"));
-        return new HeadlessHost(dataFolder, owns, seed);
     }
 
     public Engine Engine { get; }
@@ -97,12 +95,18 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>One frame of <paramref name="seconds"/> real time.</summary>
     public void Step(float seconds = DefaultStep) => Engine.Frame(seconds);
 
-    /// <summary>Frames of <paramref name="step"/> until <paramref name="seconds"/> of real time have passed.</summary>
+    /// <summary>Frames of <paramref name="step"/> until <paramref name="seconds"/> of real time have passed (<see cref="FramesFor"/>).</summary>
     public void Run(float seconds, float step = DefaultStep)
     {
-        int frames = (int)MathF.Ceiling(seconds / step - 1e-4f);
+        int frames = FramesFor(seconds, step);
         for (int i = 0; i < frames; i++) Engine.Frame(step);
     }
+
+    /// <summary>
+    /// How many frames of <paramref name="step"/> make <paramref name="seconds"/>: the fewest that
+    /// reach it, so 2 s of 1/60 s are 120 frames (a hair under a whole frame more is not one more).
+    /// </summary>
+    public static int FramesFor(float seconds, float step = DefaultStep) => (int)MathF.Ceiling(seconds / step - 1e-4f);
 
     /// <summary>Steps frames until <paramref name="condition"/> holds; throws with <paramref name="what"/> if it has not within <paramref name="maxSeconds"/> of real time.</summary>
     public void RunUntil(Func<bool> condition, float maxSeconds, string? what = null, float step = DefaultStep)

@@ -17,6 +17,11 @@ public static class CarFollowing
     public const float HardBraking = 8f;
     /// <summary>Bumper-to-bumper distance kept when standing, metres.</summary>
     public const float StandingGap = 2.5f;
+    /// <summary>
+    /// Metres more than <see cref="StandingGap"/> a car keeps from a vehicle that is not traffic (the
+    /// bus) while it stands or backs up: room for it to reverse into a bay or out of a jam.
+    /// </summary>
+    public const float StillObstacleGap = 6f;
     /// <summary>Seconds of travel kept to the car ahead.</summary>
     public const float TimeGap = 1.2f;
     /// <summary>Sideways acceleration drivers accept in a corner, m/s².</summary>

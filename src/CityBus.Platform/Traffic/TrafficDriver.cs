@@ -20,6 +20,8 @@ internal sealed class TrafficDriver
     const float MinLook = 15f, MaxLook = 60f;
     /// <summary>While the bus comes to a junction (or stands in it), cars not yet let in wait this far back from it.</summary>
     public const float FarStopLine = 30f;
+    /// <summary>How far past its look-ahead a car looks through a keep-clear stretch for room beyond it, metres.</summary>
+    const float KeepClearReach = 70f;
     /// <summary>How near a junction a vehicle moving towards it claims it, metres.</summary>
     const float ClaimDistance = 35f;
 
@@ -107,14 +109,16 @@ internal sealed class TrafficDriver
     int Head(RoadEdge edge) => _edgeStamp[edge.Id] == _stamp ? _edgeHead[edge.Id] : -1;
 
     /// <summary>Moves one car on by <paramref name="dt"/> seconds.</summary>
-    public void Drive(TrafficCar car, IReadOnlyList<TrafficCar> cars, RoadGraph graph, Random random, float dt, float now, List<JunctionClaim> claims)
+    public void Drive(TrafficCar car, IReadOnlyList<TrafficCar> cars, RoadGraph graph, Random random, float dt, float now,
+                      List<JunctionClaim> claims, IReadOnlyList<ObstacleBox> keepClear)
     {
         _claims = claims;
         var plan = car.Plan;
         float v = car.Speed;
         float front = car.FrontReach;
         float look = front + Math.Clamp(8f + v * CarFollowing.TimeGap + v * v / (2f * CarFollowing.ComfortBraking) + CarFollowing.StandingGap, MinLook, MaxLook);
-        plan.Extend(graph, random, look + 40f);
+        // a keep-clear stretch ahead is judged by the room beyond it: plan far enough to see that
+        plan.Extend(graph, random, look + 40f + (keepClear.Count > 0 ? KeepClearReach : 0f));
 
         float wanted = WantedSpeed(car, look);
         var hold = TrafficHold.None;
@@ -132,6 +136,9 @@ internal sealed class TrafficDriver
         // anything ahead of it before the line, car or bus, goes first
         gap = StopLineGap(car, cars, look, now, room, roomSpeed, leaderGap: room);
         Consider(ref accel, ref room, ref hold, v, wanted, gap, 0f, TrafficHold.Junction);
+
+        gap = KeepClearGap(car, cars, look, keepClear);
+        Consider(ref accel, ref room, ref hold, v, wanted, gap, 0f, TrafficHold.KeepClear);
 
         if (plan.EndsAtDeadEnd)
             Consider(ref accel, ref room, ref hold, v, wanted, plan.PlannedAhead - front, 0f, TrafficHold.DeadEnd);
@@ -226,16 +233,65 @@ internal sealed class TrafficDriver
                 // beyond that cannot be near it, and needs no turn into the box's frame
                 if (Vector3.Distance(sample, box.Centre) <= near && box.DistanceTo(sample) < reach)
                 {
-                    float gap = MathF.Max(0f, s - front);
+                    var along = point - previous;
+                    var direction = along.LengthSquared() > 1e-6f ? Vector3.Normalize(along) : Vector3.Zero;
+                    // a bus facing the way the car drives that stands or backs up may need the road behind it: stay well off
+                    float gap = MathF.Max(0f, s - front - (StandsOrBacksTowards(box, car.Transform.Forward) ? CarFollowing.StillObstacleGap : 0f));
                     if (gap < best)
                     {
                         best = gap;
-                        var along = point - previous;
-                        obstacleSpeed = along.LengthSquared() > 1e-6f ? MathF.Max(0f, Vector3.Dot(box.Velocity, Vector3.Normalize(along))) : 0f;
+                        obstacleSpeed = MathF.Max(0f, Vector3.Dot(box.Velocity, direction));
                     }
                     break;
                 }
                 previous = point;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>Facing the car's <paramref name="direction"/>, and standing (under 1 m/s) or moving backwards along its own length: towards the car.</summary>
+    static bool StandsOrBacksTowards(in ObstacleBox box, Vector3 direction)
+    {
+        var forward = Vector3.Transform(Vector3.UnitZ, box.Rotation);
+        if (Vector3.Dot(forward, direction) < 0.7f) return false;
+        return box.Velocity.LengthSquared() < 1f || Vector3.Dot(box.Velocity, forward) < -0.3f;
+    }
+
+    /// <summary>
+    /// Front bumper to the first of the lane ahead that lies in a keep-clear area the car could not
+    /// leave again (something ahead leaves no room for the whole car beyond it); infinity when it
+    /// may go on, and once its front is inside.
+    /// </summary>
+    float KeepClearGap(TrafficCar car, IReadOnlyList<TrafficCar> cars, float look, IReadOnlyList<ObstacleBox> areas)
+    {
+        if (areas.Count == 0) return float.PositiveInfinity;
+        var plan = car.Plan;
+        float front = car.FrontReach;
+        float best = float.PositiveInfinity;
+        for (int a = 0; a < areas.Count; a++)
+        {
+            var area = areas[a];
+            if (Vector3.Distance(plan.PointAhead(front), area.Centre) > look + area.Radius) continue;
+            float entry = float.NaN;
+            for (float s = front; s <= look + KeepClearReach; s += SampleStep)
+            {
+                bool inside = area.DistanceTo(plan.PointAhead(s) with { Y = area.Centre.Y }) < 0.01f;
+                if (float.IsNaN(entry))
+                {
+                    if (!inside) continue;
+                    if (s <= front || s - front > look) break;   // already in it: drive on out; or not yet near
+                    entry = s;
+                }
+                else if (!inside)
+                {
+                    // room to stand beyond it for the whole car, or what is ahead is moving on
+                    float need = s + car.Model.Length + CarFollowing.StandingGap;
+                    float leader = LeaderGap(car, cars, need, out float leaderSpeed), obstacle = ObstacleGap(car, need, out float obstacleSpeed);
+                    float room = MathF.Min(leader, obstacle), speed = leader <= obstacle ? leaderSpeed : obstacleSpeed;
+                    if (room < need - front && speed < 3f) best = MathF.Min(best, MathF.Max(0f, entry - front - StopLineSetback));
+                    break;
+                }
             }
         }
         return best;

@@ -13,4 +13,6 @@ public enum TrafficHold
     Junction,
     /// <summary>Its lane leads nowhere.</summary>
     DeadEnd,
+    /// <summary>Waiting before a keep-clear area (the bay the bus drives to) it has no room to leave.</summary>
+    KeepClear,
 }

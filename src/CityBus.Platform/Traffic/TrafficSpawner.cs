@@ -39,7 +39,7 @@ internal sealed class TrafficSpawner
 
     /// <summary>A free spot for <paramref name="car"/> around <paramref name="centre"/>: its rear axle's edge and distance.</summary>
     public bool TryFind(RoadGraph graph, Random random, Vector3 centre, TrafficCar car, IReadOnlyList<TrafficCar> cars,
-                        out RoadEdge edge, out float rearDistance)
+                        IReadOnlyList<ObstacleBox> keepClear, out RoadEdge edge, out float rearDistance)
     {
         edge = null!;
         rearDistance = 0f;
@@ -51,12 +51,19 @@ internal sealed class TrafficSpawner
             // the whole car on this one edge, so it starts straight on its lane
             if (rear < car.Overhang + 0.5f || rear + car.FrontReach > lane.Edge.Length - 0.5f) continue;
             var at = lane.Position;
-            if (NearAnotherCar(at, car, cars) || IsInView(at, model.Length / 2f + 1f)) continue;
+            if (NearAnotherCar(at, car, cars) || IsInView(at, model.Length / 2f + 1f) || InKeepClear(at, model.Length, keepClear)) continue;
             if (Blocked(car, at, lane.Edge.Direction)) continue;
             edge = lane.Edge;
             rearDistance = rear;
             return true;
         }
+        return false;
+    }
+
+    static bool InKeepClear(Vector3 at, float length, IReadOnlyList<ObstacleBox> areas)
+    {
+        for (int i = 0; i < areas.Count; i++)
+            if (areas[i].DistanceTo(at with { Y = areas[i].Centre.Y }) < length) return true;
         return false;
     }
 

@@ -27,6 +27,7 @@ public sealed class TrafficSystem : Component
 
     readonly List<TrafficCar> _cars = new();
     readonly List<JunctionClaim> _claims = new(4);
+    readonly List<ObstacleBox> _keepClear = new(2);
     readonly TrafficDriver _driver = new();
     readonly TrafficSpawner _spawner = new();
     Mesh[][] _meshes = Array.Empty<Mesh[]>();
@@ -81,6 +82,19 @@ public sealed class TrafficSystem : Component
         for (int i = _claims.Count - 1; i >= 0; i--)
             if (_claims[i].Junction == junction) _claims.RemoveAt(i);
     }
+
+    /// <summary>
+    /// Keeps cars out of a box of road (a bay being driven to and the lane beside and before it):
+    /// a car enters it only when there is room to leave it again, so none stands in it, and none
+    /// is put down in it. <paramref name="halfSize"/> is half the box's size along its own axes.
+    /// </summary>
+    public void KeepClear(Vector3 centre, Quaternion rotation, Vector3 halfSize) =>
+        _keepClear.Add(new ObstacleBox { Centre = centre, Rotation = rotation, Half = halfSize, Radius = halfSize.Length() });
+
+    /// <summary>Lets cars stand anywhere again.</summary>
+    public void ClearKeepClear() => _keepClear.Clear();
+
+    public IReadOnlyList<ObstacleBox> KeepClearAreas => _keepClear;
 
     public bool IsClaimed(RoadJunction junction)
     {
@@ -149,7 +163,7 @@ public sealed class TrafficSystem : Component
 
     bool TrySpawn(TrafficCar car, RoadGraph graph, Vector3 centre)
     {
-        if (!_spawner.TryFind(graph, _random, centre, car, _cars, out var edge, out float rear)) return false;
+        if (!_spawner.TryFind(graph, _random, centre, car, _cars, _keepClear, out var edge, out float rear)) return false;
         int m = IndexOf(car.Model);
         car.Renderer.Mesh = _meshes[m][_random.Next(_meshes[m].Length)];
         car.PlaceOn(edge, rear);
@@ -200,7 +214,7 @@ public sealed class TrafficSystem : Component
         for (int i = 0; i < _cars.Count; i++)
         {
             var car = _cars[i];
-            if (car.IsDriving) _driver.Drive(car, _cars, graph, _random, dt, now, _claims);
+            if (car.IsDriving) _driver.Drive(car, _cars, graph, _random, dt, now, _claims, _keepClear);
         }
         Recycle(graph, centre);
     }

@@ -29,7 +29,7 @@ internal sealed class UiLayout
         {
             var canvas = _canvases[i];
             if (!canvas.IsActiveAndEnabled) continue;
-            canvas.Fit(_ui.ScreenWidth, _ui.ScreenHeight);
+            canvas.Fit(_ui.ScreenWidth, _ui.ScreenHeight, _ui.Scale);
             Walk(canvas.Owner, canvas, canvas.ScreenRect, 1f, true, true, isRoot: true);
         }
     }

@@ -40,6 +40,17 @@ public sealed class UiSystem
     public int ScreenWidth => Screen().Width;
     public int ScreenHeight => Screen().Height;
 
+    /// <summary>
+    /// The player's interface size: every canvas's scale is multiplied by it (1 as designed; below 1
+    /// smaller, for large screens; above 1 larger, for small ones). Held to 0.5–2.
+    /// </summary>
+    public float Scale
+    {
+        get => _scale;
+        set => _scale = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 2f) : 1f;
+    }
+    float _scale = 1f;
+
     /// <summary>The pointer is over a widget that takes it: camera drags and driving controls leave it alone.</summary>
     public bool IsPointerOverUi { get; private set; }
     /// <summary>The primary button is down and its press began over the UI.</summary>

@@ -89,7 +89,7 @@ public class Widget : Component
     {
         var canvas = Owner.GetComponentInParent<Canvas>();
         if (canvas == null) return Place(new UiRect(0, 0, Engine.Ui.ScreenWidth, Engine.Ui.ScreenHeight), 1f);
-        canvas.Fit(Engine.Ui.ScreenWidth, Engine.Ui.ScreenHeight);
+        canvas.Fit(Engine.Ui.ScreenWidth, Engine.Ui.ScreenHeight, Engine.Ui.Scale);
         return Place(IncomingRect(Owner, canvas), canvas.Scale);
     }
 

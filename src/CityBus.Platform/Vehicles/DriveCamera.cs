@@ -46,17 +46,23 @@ public sealed class DriveCamera : Component
     /// <summary>High view: metres behind and above.</summary>
     public float HighDistance { get; set; } = 20f;
     public float HighHeight { get; set; } = 22f;
+    /// <summary>Cockpit view: the vertical field of view (wider than outside, so the instruments and both mirrors are in it) and the downward look, degrees.</summary>
+    public float CockpitFieldOfView { get; set; } = 70f;
+    public float CockpitPitch { get; set; } = 9f;
+    float _outsideFieldOfView = 60f;
     /// <summary>Seconds of travel the camera looks ahead of the vehicle.</summary>
     public float LookAhead { get; set; } = 0.5f;
     /// <summary>Roughly the seconds the camera takes to catch up (smaller is stiffer).</summary>
     public float SmoothTime { get; set; } = 0.35f;
-    /// <summary>Whether the C key changes the view.</summary>
+    /// <summary>Whether the change-camera key (C unless rebound) changes the view.</summary>
     public bool CycleWithKey { get; set; } = true;
 
     protected internal override void OnCreate()
     {
         Camera = GetComponent<Camera>() ?? Owner.Add(new Camera { FieldOfView = 60f, Near = 0.2f, Far = 1500f });
-        Camera.CullingMask &= ~(1u << VehicleKit.MinimapLayer); // map icons are for the minimap only
+        // map icons are for the minimap only; the outside of the bus it sits in is not seen from its cab
+        Camera.CullingMask &= ~(1u << VehicleKit.MinimapLayer) & ~(1u << VehicleKit.CockpitExteriorLayer);
+        _outsideFieldOfView = Camera.FieldOfView;
         if (_target == null) Target = Engine.Vehicles.Player;
     }
 
@@ -68,7 +74,7 @@ public sealed class DriveCamera : Component
 
     protected internal override void OnUpdate()
     {
-        if (CycleWithKey && Engine.Input.GetKeyDown(Key.C)) CycleMode();
+        if (CycleWithKey && Engine.Input.GetActionDown(InputAction.ChangeCamera)) CycleMode();
     }
 
     protected internal override void OnLateUpdate()
@@ -79,12 +85,14 @@ public sealed class DriveCamera : Component
         var car = target.Transform;
         if (_mode == DriveCameraMode.Cockpit)
         {
-            // fixed to the seat: the driver moves with the bus
+            // fixed to the seat: the driver moves with the bus, looking a little down over the dashboard
+            Camera.FieldOfView = CockpitFieldOfView;
             Transform.SetPositionAndRotation(car.TransformPoint(target.Figures.DriverEye),
-                car.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.08f));
+                car.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitX, CockpitPitch * MathF.PI / 180f));
             _snap = true;
             return;
         }
+        Camera.FieldOfView = _outsideFieldOfView;
 
         var flat = car.Forward with { Y = 0f };
         flat = flat.LengthSquared() > 1e-4f ? Vector3.Normalize(flat) : Vector3.UnitZ;

@@ -41,12 +41,12 @@ public sealed class Gearbox
     /// <summary>Engine revs the wheel's spin would give in <paramref name="gear"/>.</summary>
     public float RpmAt(int gear, float wheelRpm) => MathF.Abs(wheelRpm * RatioOf(gear) * FinalDrive);
 
-    /// <summary>Picks forward or reverse; a change of direction is a shift.</summary>
+    /// <summary>Picks forward or reverse; a change of direction, made standing, is a short shift.</summary>
     public void SelectDirection(bool reverse)
     {
         if (reverse == (Gear < 0)) return;
         Gear = reverse ? -1 : 1;
-        ShiftLeft = ShiftTime;
+        ShiftLeft = ShiftTime * 0.5f;
     }
 
     /// <summary>One step of the shift logic from the wheels' spin (rpm) and the throttle (0–1).</summary>

@@ -18,7 +18,8 @@ public sealed class Vehicle : Component, IFixedUpdate
     public const float HoldingDrag = 100f;
     /// <summary>Below this speed (m/s) a vehicle with no throttle is held by static grip, so it does not creep.</summary>
     public const float StandstillSpeed = 0.5f;
-    const float ReverseSelectDelay = 0.3f;
+    // short: a parking move is a few metres, and a held back pedal at a standstill means reverse
+    const float ReverseSelectDelay = 0.15f;
     const float AirDensity = 1.2f;
 
     readonly Wheel[] _wheels;
@@ -28,6 +29,7 @@ public sealed class Vehicle : Component, IFixedUpdate
     readonly float _frontZ;
     readonly float _pivotZ;
     readonly float _wheelbase;
+    readonly KeySteering _keySteering = new();
     PhysicsBody? _body;
     float _steer;
     float _directionTimer;
@@ -113,6 +115,7 @@ public sealed class Vehicle : Component, IFixedUpdate
         if (_body != null) { _body.Velocity = Vector3.Zero; _body.AngularVelocity = Vector3.Zero; }
         ForwardSpeed = 0f;
         _steer = 0f;
+        _keySteering.Reset();
         _drivetrain.Reset();
     }
 
@@ -120,10 +123,10 @@ public sealed class Vehicle : Component, IFixedUpdate
     {
         var body = _body;
         if (body == null) return;
-        var input = ReadInput();
-        Input = input;
         var transform = Transform;
         ForwardSpeed = Vector3.Dot(body.Velocity, transform.Forward);
+        var input = ReadInput(dt);
+        Input = input;
         if (body.IsKinematic) return;
 
         bool held = IsHeld;
@@ -161,11 +164,11 @@ public sealed class Vehicle : Component, IFixedUpdate
         }
     }
 
-    VehicleInput ReadInput()
+    VehicleInput ReadInput(float dt)
     {
-        if (ScriptedInput is { } scripted) return scripted;
-        if (!Controllable || !IsPlayer) return VehicleInput.None;
-        return PlayerControls.Read(Engine, Engine.Vehicles.Canvas);
+        if (ScriptedInput is { } scripted) { _keySteering.Reset(); return scripted; }
+        if (!Controllable || !IsPlayer) { _keySteering.Reset(); return VehicleInput.None; }
+        return PlayerControls.Read(Engine, Engine.Vehicles.Canvas, _keySteering, ForwardSpeed, dt);
     }
 
     /// <summary>

@@ -17,6 +17,12 @@ public sealed class VehicleKit
     public const string VehicleTag = "Vehicle", VehicleFrontTag = "VehicleFront", VehicleBackTag = "VehicleBack";
     /// <summary>Render layer 8, "Minimap": map icons live here and only the minimap camera sees it.</summary>
     public const int MinimapLayer = 8;
+
+    /// <summary>
+    /// Layer 9: the outside of the bus whose cab the driving camera is in. The driving camera never
+    /// sees it (from inside, the body's roof, sign and windscreen would cover the view); mirrors do.
+    /// </summary>
+    public const int CockpitExteriorLayer = 9;
     /// <summary>Depth of the front and back end colliders along the body.</summary>
     const float EndDepth = 0.4f;
 

@@ -42,6 +42,9 @@ public sealed class AdFaultTests
             c.NextButtonFn();
             c.NextButtonFn();
         }
+        // game time stands still under the video, so the overlay's reveal cannot play out: load the
+        // scene as the end of the reveal would (a network can answer this late on its own thread)
+        game.Engine.Scenes.Load(CityBus.Game.Content.GameScene.BuildIndex);
         game.RunUntil(() => MainGameHandler.Live is { } now && now != c && now.AllBuses.Count == 1, 5f, "the reloaded mission");
         game.Run(6f);
         game.Press("AdCloseButton");

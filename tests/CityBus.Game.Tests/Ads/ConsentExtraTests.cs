@@ -13,31 +13,24 @@ public sealed class ConsentExtraTests
     [InlineData("CancelButton", "npa=1")]
     public void Requests_carry_the_answer_from_the_moment_it_is_given_and_on_every_later_run(string answer, string extra)
     {
-        string folder = Path.Combine(Path.GetTempPath(), "citybus-consent-" + Guid.NewGuid().ToString("N"));
-        try
+        using var folder = new DataFolder();
+        using (var first = AdGame.ToMainMenu(dataFolder: folder.Path, answer: answer))
         {
-            using (var first = AdGame.ToMainMenu(dataFolder: folder, answer: answer))
-            {
-                first.Run(1.5f);
-                var loads = AdMobLoads(first);
-                // asked for before the popup was answered: non-personalised
-                Assert.Equal(["AdMob load interstitial", "AdMob load rewarded"], loads.Take(2).Select(Kind));
-                Assert.All(loads.Take(2), l => Assert.EndsWith(" npa=1", l));
-                // the banner of the game scene, asked for after the answer
-                Assert.Equal("AdMob load banner", Kind(loads[2]));
-                Assert.EndsWith(" " + extra, loads[2]);
-            }
-            using var second = AdGame.ToMainMenu(dataFolder: folder);
-            GameRun.ToMission(second);
-            second.Run(3f);
-            var again = AdMobLoads(second);
-            Assert.True(again.Count >= 4);
-            Assert.All(again, l => Assert.EndsWith(" " + extra, l));
+            first.Run(1.5f);
+            var loads = AdMobLoads(first);
+            // asked for before the popup was answered: non-personalised
+            Assert.Equal(["AdMob load interstitial", "AdMob load rewarded"], loads.Take(2).Select(Kind));
+            Assert.All(loads.Take(2), l => Assert.EndsWith(" npa=1", l));
+            // the banner of the game scene, asked for after the answer
+            Assert.Equal("AdMob load banner", Kind(loads[2]));
+            Assert.EndsWith(" " + extra, loads[2]);
         }
-        finally
-        {
-            try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
-        }
+        using var second = AdGame.ToMainMenu(dataFolder: folder.Path);
+        GameRun.ToMission(second);
+        second.Run(3f);
+        var again = AdMobLoads(second);
+        Assert.True(again.Count >= 4);
+        Assert.All(again, l => Assert.EndsWith(" " + extra, l));
     }
 
     [Fact]

@@ -31,6 +31,7 @@ public sealed class AnalyticsFlowTests
         Assert.Equal((1, 1500, 2), (game.Store.GetInt("Bus # 2Purchased"), c.TotalCash, c.LastUnlockBus));
         game.Press("NextButton");         // from the garage: a random level is preselected
         int preselected = c.CurrentLevelNo;
+        GameRun.TurnToLevel(game, 4);
         game.Press("LevelButton4");
         game.Press("NextButton");
         game.RunUntil(() => MainGameHandler.Live is { } m && m != c, 5f, "the mission scene");

@@ -5,7 +5,6 @@ using CityBus.Game.Content.Buses;
 using CityBus.Platform.Animation;
 using CityBus.Platform.Physics;
 using CityBus.Platform.Rendering;
-using CityBus.Platform.Tests.Vehicles;
 
 [Collection("Engine")]
 public class BusCatalogueTests

@@ -4,7 +4,6 @@ using System.Numerics;
 using CityBus.Game.Content.Buses;
 using CityBus.Platform.Physics;
 using CityBus.Platform.Scenes;
-using CityBus.Platform.Tests.Vehicles;
 using CityBus.Platform.Vehicles;
 
 /// <summary>Every bus of the catalogue, driven on flat ground: how it pulls, stops and turns.</summary>

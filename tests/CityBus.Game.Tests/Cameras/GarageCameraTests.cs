@@ -75,3 +75,60 @@ public sealed class GarageCameraTests
         Assert.True(Vector3.Dot(orbit.Transform.Forward, Vector3.Normalize(-offset)) > 0.9999f, "the camera looks at the bus");
     }
 }
+
+/// <summary>Each bus of the garage shown whole between the menu's panels, from its front three-quarter, with the arrows beside it.</summary>
+[Collection("Engine")]
+public sealed class GarageFramingTests
+{
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 600)]
+    [InlineData(1920, 1080)]
+    public void Every_bus_stands_whole_between_the_panels_nose_first_with_the_arrows_beside_it(int width, int height)
+    {
+        using var game = GameRun.ToMainMenu();
+        game.Backend.WindowWidth = width;
+        game.Backend.WindowHeight = height;
+        var c = GameRun.Controller;
+        game.Press("StartButton");
+        var lens = c.GarageCamera.FindChild("GarageLens")!.GetComponent<CityBus.Platform.Rendering.Camera>()!;
+        for (int bus = 1; bus <= c.AllBuses.Count; bus++)
+        {
+            game.Run(1.5f);
+            var left = game.Find("LeftBusButton").GetComponent<CityBus.Platform.UI.Button>()!.ScreenRect;
+            var right = game.Find("RightBusButton").GetComponent<CityBus.Platform.UI.Button>()!.ScreenRect;
+            var name = c.AllBuses[bus - 1].BusData.BusName;
+            Assert.Equal(c.AllBusesTemplates[bus - 1].Description, game.Find("BusNameText").GetComponent<CityBus.Platform.UI.TextLabel>()!.Text);
+            Assert.Equal(name, game.Find("BusNumberText").GetComponent<CityBus.Platform.UI.TextLabel>()!.Text);
+
+            // the body's corners, road to roof, on screen in window pixels
+            var vehicle = c.AllBuses[bus - 1].Owner.GetComponent<CityBus.Platform.Vehicles.Vehicle>()!;
+            var f = vehicle.Figures;
+            float x0 = float.MaxValue, x1 = float.MinValue, y0 = float.MaxValue, y1 = float.MinValue;
+            foreach (var sx in new[] { -1f, 1f })
+                foreach (var sy in new[] { -1f, 1f })
+                    foreach (var sz in new[] { -1f, 1f })
+                    {
+                        var local = f.BodyCentre + new Vector3(sx * f.BodySize.X, sy * f.BodySize.Y, sz * f.BodySize.Z) / 2f;
+                        if (sy < 0) local.Y = 0f;
+                        var v = lens.WorldToViewportPoint(vehicle.Transform.TransformPoint(local), (float)width / height);
+                        Assert.True(v.Z > 0f, $"{name}: a corner behind the camera");
+                        x0 = MathF.Min(x0, v.X * width); x1 = MathF.Max(x1, v.X * width);
+                        y0 = MathF.Min(y0, (1 - v.Y) * height); y1 = MathF.Max(y1, (1 - v.Y) * height);
+                    }
+            var plate = game.Find("Nameplate").GetComponent<CityBus.Platform.UI.Panel>()!.ScreenRect;
+            var card = game.Find("PropertiesCard").GetComponent<CityBus.Platform.UI.Panel>()!.ScreenRect;
+            var bar = game.Find("BottomBar").GetComponent<CityBus.Platform.UI.Panel>()!.ScreenRect;
+            Assert.True(x0 >= left.X + left.Width && x0 >= card.X + card.Width, $"{name} at {width}×{height}: its left end ({x0:F0}) under the card or the left arrow ({left})");
+            Assert.True(x1 <= right.X, $"{name} at {width}×{height}: its right end ({x1:F0}) under the right arrow ({right})");
+            Assert.True(y0 >= plate.Y + plate.Height && y1 <= bar.Y, $"{name} at {width}×{height}: rows {y0:F0}–{y1:F0} not between the nameplate and the bottom bar");
+            Assert.True(x1 - x0 > 0.35f * width, $"{name} at {width}×{height}: only {x1 - x0:F0} px wide, lost in the hall");
+
+            // the nose is the near end: the camera sees the front three-quarter
+            var toCamera = Vector3.Normalize(lens.Transform.Position - vehicle.Transform.Position);
+            float facing = Vector3.Dot(vehicle.Transform.Forward, toCamera);
+            Assert.InRange(facing, 0.5f, 0.95f);
+            if (bus < c.AllBuses.Count) game.Press("RightBusButton");
+        }
+    }
+}

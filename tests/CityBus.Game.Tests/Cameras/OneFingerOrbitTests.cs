@@ -6,7 +6,7 @@ using CityBus.Platform.Frames;
 using CityBus.Platform.Input;
 using CityBus.Platform.Rendering;
 using CityBus.Platform.Scenes;
-using CityBus.Platform.Tests.Support;
+using CityBus.Platform.Testing;
 
 /// <summary>The one-finger orbit, driven by fingers and by the mouse playing the first finger.</summary>
 [Collection("Engine")]
@@ -14,9 +14,9 @@ public sealed class OneFingerOrbitTests
 {
     static readonly Vector3 Pivot = new(5f, 0f, 5f);
 
-    static (TestEngine Engine, _360Camera Orbit) Rig(float x = 0f)
+    static (HeadlessHost Engine, _360Camera Orbit) Rig(float x = 0f)
     {
-        var t = new TestEngine();
+        var t = new HeadlessHost();
         var target = new SceneObject("Showroom");
         target.Transform.Position = Pivot;
         var cam = new SceneObject("Camera");
@@ -49,14 +49,16 @@ public sealed class OneFingerOrbitTests
     };
 
     [Theory]
-    // gesture; x before; x after (lerp factor 3 × 1/60 = 0.05 towards push = clamp(dx, ±2) × 10); the turn about the pivot, degrees
-    [InlineData("one finger drags 5 px right", 0f, 20f * 0.05f, 20f * 0.05f)]
-    [InlineData("one finger drags 1 px left", 4f, 4f + (-10f - 4f) * 0.05f, 4f + (-10f - 4f) * 0.05f)]
+    // gesture; x before; x after; the turn about the pivot, degrees. Worked by hand: a drag pushes
+    // 10 per pixel, at most 2 px' worth (5 px right: 20; 1 px left: −10), and x moves 3 × 1/60 of
+    // the way there in a frame: 0 → 1, and 4 → 3.3; the camera turns x degrees round the target.
+    [InlineData("one finger drags 5 px right", 0f, 1f, 1f)]
+    [InlineData("one finger drags 1 px left", 4f, 3.3f, 3.3f)]
     [InlineData("one finger holds still", 6f, 0f, 0f)]
     [InlineData("two fingers drag", 6f, 6f, 0f)]
     [InlineData("a finger touches down", 6f, 6f, 0f)]
     [InlineData("a finger lifts", 6f, 6f, 0f)]
-    [InlineData("the mouse drags 5 px right", 0f, 20f * 0.05f, 20f * 0.05f)]
+    [InlineData("the mouse drags 5 px right", 0f, 1f, 1f)]
     public void A_single_moving_finger_turns_the_camera_round_the_target_and_anything_else_does_not(string gesture, float xBefore, float xAfter, float turn)
     {
         var (t, orbit) = Rig();

@@ -5,12 +5,12 @@ using CityBus.Game.Route;
 using CityBus.Platform.Input;
 using CityBus.Platform.Rendering;
 using CityBus.Platform.Scenes;
-using CityBus.Platform.Tests.Support;
+using CityBus.Platform.Testing;
 
 /// <summary>A bare scene: a bus-sized block to orbit and a window camera carrying the orbit camera.</summary>
 sealed class OrbitRig : IDisposable
 {
-    public readonly TestEngine Engine = new();
+    public readonly HeadlessHost Engine = new();
     public readonly SceneObject Bus;
     public readonly CameraDefault Orbit;
     public Transform? Selected;

@@ -5,7 +5,7 @@ using CityBus.Game.Route;
 using CityBus.Platform.Input;
 using CityBus.Platform.Rendering;
 using CityBus.Platform.Scenes;
-using CityBus.Platform.Tests.Support;
+using CityBus.Platform.Testing;
 
 /// <summary>The free look: the pointer turns the camera, which stays level.</summary>
 [Collection("Engine")]
@@ -19,7 +19,7 @@ public sealed class RotateCameraTests
     [InlineData(25f, 50f, 0f, 0.1f, 40f, 0f)]     // turning about a tilted own axis brings in roll, which is taken out
     public void Pointer_movement_turns_the_main_camera_by_its_speed_and_frame_time_and_leaves_no_roll(float startPitch, float dx, float dy, float dt, float yawTurn, float pitchTurn)
     {
-        using var t = new TestEngine();
+        using var t = new HeadlessHost();
         var cam = new SceneObject("Main Camera");
         cam.Add(new Camera());
         cam.Add(new RotateCamera());
@@ -47,7 +47,7 @@ public sealed class RotateCameraTests
     [Fact]
     public void Another_object_with_the_free_look_takes_the_main_cameras_pitch_and_yaw()
     {
-        using var t = new TestEngine();
+        using var t = new HeadlessHost();
         var main = new SceneObject("Main Camera");
         main.Add(new Camera());
         main.Transform.EulerAngles = new Vector3(20f, 100f, 0f);

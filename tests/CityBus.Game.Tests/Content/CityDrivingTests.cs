@@ -5,14 +5,14 @@ using CityBus.Game.Content.Buses;
 using CityBus.Game.Content.Layout;
 using CityBus.Game.Content;
 using CityBus.Game.Tests.Support;
-using CityBus.Platform.Tests.Support;
 using CityBus.Platform.Vehicles;
+using CityBus.Platform.Testing;
 
 /// <summary>A real bus driven along the city's routes: onto the bridge and off it, and into a bay until both sensors see it.</summary>
 [Collection("Engine")]
 public sealed class CityDrivingTests : IDisposable
 {
-    readonly TestEngine _t = new();
+    readonly HeadlessHost _t = new();
     readonly CityMap _map;
 
     public CityDrivingTests()

@@ -6,13 +6,13 @@ using CityBus.Game.Content;
 using CityBus.Game.Tests.Support;
 using CityBus.Platform.Physics;
 using CityBus.Platform.Scenes;
-using CityBus.Platform.Tests.Support;
+using CityBus.Platform.Testing;
 
 /// <summary>The city's solids and sensors with bodies in them: the river catches what falls in, buildings stop what hits them, bays see parked buses.</summary>
 [Collection("Engine")]
 public sealed class CityPhysicsTests : IDisposable
 {
-    readonly TestEngine _t = new();
+    readonly HeadlessHost _t = new();
     readonly CityMap _map;
 
     public CityPhysicsTests()

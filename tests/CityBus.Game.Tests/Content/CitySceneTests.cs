@@ -6,13 +6,13 @@ using CityBus.Platform.Navigation;
 using CityBus.Platform.Physics;
 using CityBus.Platform.Rendering;
 using CityBus.Platform.Scenes;
-using CityBus.Platform.Tests.Support;
+using CityBus.Platform.Testing;
 
 /// <summary>The city as a scene: its groups, bay sensors, hazard volumes and solid buildings, in a running engine.</summary>
 [Collection("Engine")]
 public sealed class CitySceneTests : IDisposable
 {
-    readonly TestEngine _t = new();
+    readonly HeadlessHost _t = new();
     readonly CityMap _map;
 
     public CitySceneTests()

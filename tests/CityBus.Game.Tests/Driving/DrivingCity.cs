@@ -6,8 +6,8 @@ using CityBus.Game.Content;
 using CityBus.Game.Tests.Support;
 using CityBus.Platform.Autopilot;
 using CityBus.Platform.Frames;
-using CityBus.Platform.Tests.Support;
 using CityBus.Platform.Vehicles;
+using CityBus.Platform.Testing;
 
 /// <summary>
 /// The real city in a headless engine, a bus from the catalogue, the autopilot, and watchers:
@@ -16,12 +16,12 @@ using CityBus.Platform.Vehicles;
 public sealed class DrivingCity : IDisposable
 {
     public const float Step = 1f / 60f;
-    readonly TestEngine _t;
+    readonly HeadlessHost _t;
     readonly Dictionary<BusStop, (TriggerProbe Front, TriggerProbe Back)> _probes = new();
 
     public DrivingCity(int seed = 1)
     {
-        _t = new TestEngine(seed);
+        _t = new HeadlessHost(seed: seed);
         Map = CityBuilder.Build();
         foreach (var stop in Map.Stops)
             _probes[stop] = (stop.Front!.Add(new TriggerProbe()), stop.Back!.Add(new TriggerProbe()));

@@ -6,7 +6,6 @@ using CityBus.Platform.Autopilot;
 using CityBus.Platform.NavigationHud;
 using CityBus.Platform.Scenes;
 using CityBus.Platform.Testing;
-using CityBus.Platform.Tests.Support;
 using CityBus.Platform.Traffic;
 using CityBus.Platform.Vehicles;
 
@@ -17,7 +16,7 @@ public sealed class TestDriveSceneTests
     [Fact]
     public void The_free_drive_has_the_bus_its_camera_controls_traffic_and_a_minimap_with_roads()
     {
-        using var t = new TestEngine();
+        using var t = new HeadlessHost();
         TestDriveScene.Register(t.Engine.Scenes, CityBusGame.TestDrive);
         t.Engine.Scenes.Load(CityBusGame.TestDrive);
         t.Run(0.5f);
@@ -39,7 +38,7 @@ public sealed class TestDriveSceneTests
     [Fact]
     public void The_demo_drives_to_the_first_stop_marks_it_on_the_map_and_heads_on_to_the_next()
     {
-        using var t = new TestEngine();
+        using var t = new HeadlessHost();
         TestDriveScene.Register(t.Engine.Scenes, CityBusGame.TestDrive, demo: true);
         t.Engine.Scenes.Load(CityBusGame.TestDrive);
         t.Step();

@@ -1,21 +1,17 @@
 namespace CityBus.Game.Tests.Levels;
 
-using System.Globalization;
 using System.Numerics;
-using CityBus.Game.Content;
+using CityBus.Game.Content.Missions;
 using CityBus.Game.Route;
-using CityBus.Game.Tests.Mission;
 using CityBus.Game.Tests.Support;
 using CityBus.Platform.Navigation;
 
-/// <summary>The level table: what each mission is made of, and the proof that the autopilot finishes every one of them in time.</summary>
+/// <summary>The level table: what each mission is made of. That each can be finished in its time is the mission checker's proof (MissionCheckTests).</summary>
 [Collection("Engine")]
 public sealed class LevelTests
 {
-    public static IEnumerable<object[]> Levels() => Enumerable.Range(1, GameLevels.All.Length).Select(n => new object[] { n });
-
     [Fact]
-    public void Every_level_has_its_button_start_stop_and_hidden_destination_group_and_the_routes_differ()
+    public void Every_level_has_its_button_start_stop_and_hidden_destination_group_and_together_they_reach_every_stop_over_both_bridges()
     {
         using var game = GameRun.ToMainMenu();
         var c = GameRun.Controller;
@@ -36,7 +32,8 @@ public sealed class LevelTests
         var graph = RoadNetwork.Find()!.Graph;
         var corners = new List<Vector3>();
         var lengths = new List<float>();
-        bool bridge = false, quay = false;
+        var bridges = new HashSet<string>();
+        var stops = new HashSet<string>();
         foreach (var level in c.LevelData)
         {
             Assert.True(level.TimeGiven > 0f);
@@ -49,34 +46,26 @@ public sealed class LevelTests
             for (int i = 1; i < corners.Count; i++)
             {
                 length += Vector3.Distance(corners[i - 1], corners[i]);
-                bridge |= (corners[i - 1].Z - 220f) * (corners[i].Z - 220f) < 0f;   // over the river
+                if ((corners[i - 1].Z - 220f) * (corners[i].Z - 220f) < 0f)   // over the river: on which bridge
+                    bridges.Add(corners[i].X < 120f ? "Bridge Street" : "Ferry Lane");
             }
-            quay |= c.StartPointStop[level.StartPoint].Name == "Harbour Street" || level.LevelBusStop.Name == "Harbour Street";
+            stops.Add(c.StartPointStop[level.StartPoint].Name);
+            stops.Add(level.LevelBusStop.Name);
             lengths.Add(length);
         }
-        Assert.True(bridge, "a level crosses a bridge");
-        Assert.True(quay, "a level runs along the quay");
-        Assert.True(lengths.Min() < 450f && lengths.Max() > 900f, $"routes from {lengths.Min():F0} to {lengths.Max():F0} m: short and long ones wanted");
+        Assert.Equal(["Bridge Street", "Ferry Lane"], bridges.Order());
+        Assert.Equal(8, stops.Count);
+        Assert.True(lengths.Min() < 400f && lengths.Max() > 1100f, $"routes from {lengths.Min():F0} to {lengths.Max():F0} m: short and long ones wanted");
+        Assert.True(lengths.Take(5).Max() < lengths.TakeLast(5).Min(), "the first missions are shorter than the last");
     }
 
-    [Theory]
-    [MemberData(nameof(Levels))]
-    public void The_autopilot_finishes_the_level_with_traffic_in_under_its_time_with_30_percent_to_spare(int levelNo)
+    [Fact]
+    public void Twenty_missions_ship_each_with_its_own_name_and_text_their_times_growing_through_the_list()
     {
-        using var game = MissionPlay.Start(levelNo);
-        var c = MissionPlay.C;
-        float given = c.LevelData[levelNo - 1].TimeGiven;
-        int before = c.TotalCash;
-        MissionPlay.Board(game);
-        MissionPlay.Finish(game);
-
-        Assert.True(c.LevelCompletePanel.IsShown, $"level {levelNo} not completed: {game.Autopilot.State} {game.Autopilot.Failure}, {MissionPlay.Level.TimeGiven:F0} s left");
-        float used = given - c.LevelData[levelNo - 1].TimeGiven;
-        Assert.True(used * 1.3f <= given, $"level {levelNo} took {used:F0} s of its {given:F0}: less than 30 % to spare");
-        int cash = int.Parse(c.LevelCompleteCashText.Text, CultureInfo.InvariantCulture);
-        Assert.InRange(cash, 1000, 1999);
-        Assert.Equal(before + cash, c.TotalCash);
-        Assert.Single(game.Events, e => e.Name == "Mission Event");
-        Assert.Equal("True", game.Events.Single(e => e.Name == "Mission Event").Parameter("Mission Complete"));
+        var missions = MissionBook.Shipped().Missions;
+        Assert.Equal(20, missions.Count);
+        Assert.All(missions, m => Assert.False(string.IsNullOrWhiteSpace(m.Name) || string.IsNullOrWhiteSpace(m.Text), m.Key));
+        Assert.Equal(20, missions.Select(m => m.Text).Distinct().Count());
+        for (int i = 1; i < missions.Count; i++) Assert.True(missions[i].TimeGiven >= missions[i - 1].TimeGiven, $"mission {i + 1} gives less time than mission {i}");
     }
 }

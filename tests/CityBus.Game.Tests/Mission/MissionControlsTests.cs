@@ -5,6 +5,7 @@ using CityBus.Game.Content;
 using CityBus.Game.Game;
 using CityBus.Game.Tests.Support;
 using CityBus.Platform.Audio;
+using CityBus.Platform.Input;
 using CityBus.Platform.Traffic;
 using CityBus.Platform.Vehicles;
 
@@ -24,6 +25,33 @@ public sealed class MissionControlsTests
         game.Press("HornButton");
         game.Step();
         Assert.Equal(horns, game.Audio.Calls.Count(call => call.Kind == AudioCallKind.OneShot && call.Clip == GameAudio.Horn.Name));
+    }
+
+    [Fact]
+    public void In_a_mission_H_sounds_the_horn_R_resets_and_twice_puts_the_bus_back_on_the_road_and_M_opens_and_closes_the_map()
+    {
+        using var game = MissionPlay.Start(level: 1);
+        var c = MissionPlay.C;
+        game.Store.SetInt("IsSoundOn", 1);
+        game.Audio.Clear();
+        game.Input.Tap(Key.H);
+        game.Step();
+        Assert.Equal(1, game.Audio.Calls.Count(call => call.Kind == AudioCallKind.OneShot && call.Clip == GameAudio.Horn.Name));
+
+        game.Input.Tap(Key.R);
+        game.Step();
+        Assert.Equal(MainGameHandler.ResetHint, c.Notices.Text);
+        game.Run(1f);
+        game.Input.Tap(Key.R);
+        game.Step();
+        Assert.Equal(MainGameHandler.BackOnRoad, c.Notices.Text);
+
+        game.Input.Tap(Key.M);
+        game.Step();
+        Assert.True(c.FullMap_CanvasImage.IsShown, "M opens the city map");
+        game.Input.Tap(Key.M);
+        game.Step();
+        Assert.False(c.FullMap_CanvasImage.IsShown, "M closes it again");
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 namespace CityBus.Game.Tests.Mission;
 
 using System.Numerics;
+using CityBus.Game.Content.Missions;
 using CityBus.Game.Game;
 using CityBus.Game.Route;
 using CityBus.Game.Tests.Support;
@@ -29,6 +30,11 @@ public static class MissionPlay
         GameRun.ToMission(game, level);
         return game;
     }
+
+    /// <summary>The number of the shipped level from stop <paramref name="from"/> to stop <paramref name="to"/>.</summary>
+    public static int LevelOf(string from, string to) =>
+        1 + MissionBook.Shipped().Missions.ToList().FindIndex(m => m.From == from && m.To == to) is int n and > 0 ? n
+            : throw new ArgumentException($"No shipped mission goes from {from} to {to}.");
 
     public static MainGameHandler C => GameRun.Controller;
     public static LevelsData Level => C.LevelData[C.CurrentLevelNo - 1];

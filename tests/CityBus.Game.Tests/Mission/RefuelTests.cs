@@ -31,6 +31,8 @@ public sealed class RefuelTests
     [Theory]
     [InlineData("RefuelContinueButton")]   // drive on
     [InlineData("RefuelVideoButton")]      // watch a video first: the mission goes on at once, whatever the video does
+    [InlineData("BackButton")]             // the bar's answers do the same
+    [InlineData("StartButton")]
     public void An_empty_tank_holds_the_bus_and_stops_the_clock_until_the_player_drives_on(string button)
     {
         using var game = MissionPlay.Start(level: 1);
@@ -44,6 +46,10 @@ public sealed class RefuelTests
         Assert.Equal(CheckBusPark.HoldDrag, MissionPlay.Body.LinearDrag);
         Assert.Equal(130f, c.RefuelTankAmount);
         Assert.False(c.GameplayPanel.IsShown);
+        // the prompt with the bar's two answers to it: Back drives on, Start shows a video first
+        Assert.True(c.RefuelPanel.IsShown);
+        Assert.True(c.TopandBottomBarPanel.IsShown && c.BackButton.IsShown && c.StartButton.IsShown);
+        Assert.False(c.SettingsButton.IsShown || c.GarageButton.IsShown || c.MoreButton.IsShown || c.MainMenuVexo.IsShown);
         game.Run(5f);
         Assert.Equal(left, c.LevelData[0].TimeGiven);
 
@@ -57,6 +63,28 @@ public sealed class RefuelTests
         game.Run(1f);
         Assert.True(c.LevelData[0].TimeGiven < left, "the clock runs again");
         Assert.Equal(129f, c.FuelFillBar.Value, 0);
+    }
+
+    [Fact]
+    public void Exit_then_stay_on_the_refuel_prompt_leaves_the_bus_held_and_the_clock_frozen_until_the_player_drives_on()
+    {
+        using var game = MissionPlay.Start(level: 1);
+        var c = MissionPlay.C;
+        MissionPlay.Board(game);
+        RunDry(game);
+        float left = c.LevelData[0].TimeGiven;
+
+        game.Press("ExitButton");
+        game.Run(3f);
+        game.Press("ExitNoButton");
+        game.Run(3f);
+        Assert.True(c.RefuelPanel.IsShown && c.BackButton.IsShown && c.StartButton.IsShown, "the prompt again, as it was");
+        Assert.Equal((0f, 130f, left), (Time.Scale, c.RefuelTankAmount, c.LevelData[0].TimeGiven));
+        Assert.Equal(CheckBusPark.HoldDrag, MissionPlay.Body.LinearDrag);
+
+        game.Press("BackButton");
+        game.Run(1f);
+        Assert.True(c.LevelData[0].TimeGiven < left, "the clock runs again");
     }
 
     [Fact]

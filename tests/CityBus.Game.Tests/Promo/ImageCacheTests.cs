@@ -2,7 +2,6 @@ namespace CityBus.Game.Tests.Promo;
 
 using CityBus.Game.Promo;
 using CityBus.Platform.Input;
-using CityBus.Platform.Tests.Web;
 using CityBus.Platform.Web;
 
 /// <summary>Banner pictures through the three tiers — memory, cache file, download — and the 30-day cleaning.</summary>
@@ -101,21 +100,60 @@ public sealed class ImageCacheTests : IDisposable
         Assert.True(File.Exists(CacheFile("taxi_2.png")));
     }
 
-    [Fact]
-    public void A_failed_download_keeps_the_blank_writes_no_file_and_is_tried_again_next_build()
+    /// <summary>The next rotation, by the G key; the main list must be ready again within a few frames, without waiting on the network.</summary>
+    void RotateAtOnce()
+    {
+        _stage.Game.Input.Tap(Key.G);
+        for (int frame = 0; frame < 3 && !_stage.Manager.Main_VexoReady; frame++) _stage.Game.Step(0f);
+        Assert.True(_stage.Manager.Main_VexoReady, "the rotation waited on a picture in its back-off");
+    }
+
+    [Theory]
+    [InlineData("answers 500")]
+    [InlineData("too large")]
+    [InlineData("stalls")]
+    public void A_failed_download_keeps_the_blank_writes_no_file_and_is_tried_again_only_after_a_growing_back_off(string fault)
     {
         _stage.ServeFeed(("21", "fire"), ("11", "taxi"));
-        _stage.Server.Fail("/img/taxi.png", 500);
+        switch (fault)
+        {
+            case "answers 500": _stage.Server.Fail("/img/taxi.png", 500); break;
+            case "too large": _stage.Server.Serve("/img/taxi.png", new byte[WebClient.ImageByteLimit + 1], "image/png"); break;
+            case "stalls": _stage.Server.Hang("/img/taxi.png"); break;
+        }
         _stage.Start(_stage.MainOnly);
         _stage.WaitUntilReady(backscreenToo: false);
-
         Assert.Equal(["blank", "fire"], _stage.MainPictures());
         Assert.False(File.Exists(CacheFile("taxi_1.png")));
+        Assert.Equal(1, _stage.Server.Hits("/img/taxi.png"));
+
+        // rotations within the first two minutes ask for nothing and wait for nothing
+        for (int i = 0; i < 10; i++)
+        {
+            _stage.Game.Step(10f);
+            RotateAtOnce();
+        }
+        Assert.Equal(1, _stage.Server.Hits("/img/taxi.png"));
+        Assert.Equal(["blank", "fire"], _stage.MainPictures());
+
+        // after two minutes one more try; it fails, and the next wait is four minutes
+        _stage.Game.Step(30f);
+        _stage.Game.Input.Tap(Key.G);
+        _stage.Game.Step(0f);
+        _stage.WaitUntilReady(backscreenToo: false);
+        Assert.Equal(2, _stage.Server.Hits("/img/taxi.png"));
+        _stage.Game.Step(200f);
+        RotateAtOnce();
+        Assert.Equal(2, _stage.Server.Hits("/img/taxi.png"));
+
+        // the picture is back: the build after the back-off shows it
         _stage.Server.Serve("/img/taxi.png", TestPng.Make(PromoStage.Width("taxi"), 10), "image/png");
+        _stage.Game.Step(50f);
         _stage.Game.Input.Tap(Key.G);
         _stage.Game.Step(0f);
         _stage.WaitUntilReady(backscreenToo: false);
         Assert.Equal(["taxi", "fire"], _stage.MainPictures());
+        Assert.Equal(3, _stage.Server.Hits("/img/taxi.png"));
     }
 
     [Fact]

@@ -4,16 +4,16 @@ using CityBus.Game.App;
 using CityBus.Game.Promo;
 using CityBus.Platform.JavaBridge;
 using CityBus.Platform.Scenes;
-using CityBus.Platform.Tests.Support;
+using CityBus.Platform.Testing;
 
 /// <summary>The installed-apps bridge over the device's Java VM, and what the promo manager does when it fails.</summary>
 [Collection("Engine")]
 public sealed class JarLoaderTests
 {
-    static TestEngine Device(Action<DeviceProfile>? profile = null)
+    static HeadlessHost Device(Action<DeviceProfile>? profile = null)
     {
         new CityBusGame().ResetStatics();
-        var t = new TestEngine();
+        var t = new HeadlessHost(identity: GameIdentity.ForHost);
         profile?.Invoke(t.Engine.Java.Profile);
         return t;
     }

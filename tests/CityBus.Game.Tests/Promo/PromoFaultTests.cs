@@ -4,7 +4,7 @@ using CityBus.Game.Promo;
 using CityBus.Platform.Input;
 using CityBus.Platform.JavaBridge;
 
-/// <summary>Feeds and servers that go wrong: the game plays on and the lists stay not ready as designed, with no retry.</summary>
+/// <summary>Feeds and servers that go wrong: the game plays on and the lists stay not ready for the run, with no retry.</summary>
 [Collection("Engine")]
 public sealed class PromoFaultTests : IDisposable
 {
@@ -18,6 +18,7 @@ public sealed class PromoFaultTests : IDisposable
 
     [Theory]
     [InlineData("not json", false, false)]
+    [InlineData("a name with a lone surrogate", false, false)]
     [InlineData("an array", false, false)]
     [InlineData("no slots", true, false)]
     [InlineData("slots not an array", true, false)]
@@ -36,6 +37,8 @@ public sealed class PromoFaultTests : IDisposable
         switch (fault)
         {
             case "not json": server.Serve(PromoStage.FeedPath, "<html>maintenance</html>", "text/html"); break;
+            // escaped half of a UTF-16 pair: no text can hold it
+            case "a name with a lone surrogate": server.Serve(PromoStage.FeedPath, Slots("11", "21").Replace("\"slotid\"", "\"slot\\ud800id\"", StringComparison.Ordinal), "application/json"); break;
             case "an array": server.Serve(PromoStage.FeedPath, "[{\"slots\":[]}]", "application/json"); break;
             case "no slots": server.Serve(PromoStage.FeedPath, "{\"ads\":[]}", "application/json"); break;
             case "slots not an array": server.Serve(PromoStage.FeedPath, "{\"slots\":\"31\"}", "application/json"); break;

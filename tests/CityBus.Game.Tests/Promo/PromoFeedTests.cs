@@ -1,7 +1,7 @@
 namespace CityBus.Game.Tests.Promo;
 
+using CityBus.Game.App;
 using CityBus.Platform.Input;
-using CityBus.Platform.Services;
 
 /// <summary>The main and backscreen lists built from hand-made feeds, as the player's banners would show them.</summary>
 [Collection("Engine")]
@@ -30,6 +30,20 @@ public sealed class PromoFeedTests : IDisposable
             Assert.Equal(255f, slot.TextureVexo.Color.A);
         }
         Assert.Equal(2, _stage.Server.Hits(PromoStage.FeedPath)); // once for each list
+    }
+
+    [Fact]
+    public void A_member_named_twice_counts_by_its_last_value_and_the_banners_still_show()
+    {
+        string Slot(string id, string game, string firstPicture) =>
+            $"{{\"slotid\":\"{id}\",\"adurl\":\"{PromoStage.Store(game)}\",\"imgurl\":\"{firstPicture}\",\"imgurl\":\"{_stage.Server.Url($"/img/{game}.png")}?1\"}}";
+        _stage.Server.Serve(PromoStage.FeedPath,
+            $"{{\"slots\":[],\"slots\":[{Slot("21", "fire", "http://127.0.0.1:1/gone.png")},{Slot("11", "taxi", "")}]}}", "application/json");
+        _stage.Start(_stage.MainOnly);
+        _stage.WaitUntilReady(backscreenToo: false);
+
+        Assert.Equal(["taxi", "fire"], _stage.MainGames());
+        Assert.Equal(["taxi", "fire"], _stage.MainPictures());
     }
 
     [Theory]
@@ -96,7 +110,7 @@ public sealed class PromoFeedTests : IDisposable
     {
         string Slot(string id, string store, string game) =>
             $"{{\"slotid\":\"{id}\",\"adurl\":\"{store}\",\"imgurl\":\"{_stage.Server.Url($"/img/{game}.png")}?1\"}}";
-        string self = "https://store.test/details?id=" + Application.Identifier;
+        string self = "https://store.test/details?id=" + GameIdentity.AppIdentifier;
         return "{\"slots\":[" + string.Join(",",
             Slot("41", PromoStage.Store("bike"), "bike"), Slot("32", self, "boat"), Slot("31", self + "&ref=2", "tram"),
             Slot("22", PromoStage.Store("train"), "train"), Slot("21", PromoStage.Store("truck"), "truck"),

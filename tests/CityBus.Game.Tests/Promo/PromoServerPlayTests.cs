@@ -1,8 +1,8 @@
 namespace CityBus.Game.Tests.Promo;
 
 using Microsoft.AspNetCore.Builder;
+using CityBus.Game.App;
 using CityBus.Game.Promo;
-using CityBus.Platform.JavaBridge;
 using CityBus.PromoServer;
 
 /// <summary>The game's banners from the real promo server on a loopback port, on the default device.</summary>
@@ -29,7 +29,7 @@ public sealed class PromoServerPlayTests : IAsyncLifetime
     [Fact]
     public void The_main_menu_shows_one_game_per_screen_the_backscreen_three_and_none_is_installed_or_this_game()
     {
-        var installed = new DeviceProfile().InstalledPackages.ToArray();
+        var installed = GameIdentity.ForHost.InstalledApps.ToArray();
         _stage.Start(m => m.Vexo_AdURL = m.Vexo_AdURL_Backscreen = _feed, installed);
         _stage.WaitUntilReady();
         _stage.Game.Step();

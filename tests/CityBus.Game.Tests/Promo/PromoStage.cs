@@ -6,8 +6,8 @@ using CityBus.Game.Promo;
 using CityBus.Platform.Frames;
 using CityBus.Platform.Rendering;
 using CityBus.Platform.Scenes;
+using CityBus.Platform.Services;
 using CityBus.Platform.Testing;
-using CityBus.Platform.Tests.Web;
 using CityBus.Platform.UI;
 
 /// <summary>
@@ -23,7 +23,7 @@ sealed class PromoStage : IDisposable
     static readonly string[] Names = ["taxi", "truck", "train", "fire", "crane", "tractor", "police", "plane", "bike", "boat", "tram"];
 
     public readonly LoopbackServer Server = new();
-    public readonly string DataFolder = Path.Combine(Path.GetTempPath(), "citybus-promo-" + Guid.NewGuid().ToString("N"));
+    readonly TempFolder _data = new("promo");
     HeadlessHost? _game;
 
     public PromoStage()
@@ -34,6 +34,7 @@ sealed class PromoStage : IDisposable
     public HeadlessHost Game => _game ?? throw new InvalidOperationException("Start the stage first.");
     public Vexo_Manager Manager => Vexo_Manager.Instance!;
     public string FeedUrl => Server.Url(FeedPath);
+    public string DataFolder => _data.Path;
     public string CacheFolder => Path.Combine(DataFolder, "persistent");
 
     public static int Width(string game) => 20 + Array.IndexOf(Names, game);
@@ -103,11 +104,12 @@ sealed class PromoStage : IDisposable
     {
         _game?.Dispose();
         Server.Dispose();
-        try { Directory.Delete(DataFolder, recursive: true); } catch (IOException) { }
+        _data.Dispose();
     }
 
     sealed class Stage(PromoStage stage, Action<Vexo_Manager>? settings) : IGameDefinition
     {
+        public AppIdentity Identity => GameIdentity.ForHost;
         public int FirstScene => 0;
         public void ResetStatics() => new CityBusGame().ResetStatics();
 

@@ -5,9 +5,8 @@ using CityBus.Game.Tests.Support;
 using CityBus.Platform.Rendering;
 using CityBus.Platform.Services;
 using CityBus.Platform.Storage;
-using CityBus.Platform.Tests.Support;
-using CityBus.Platform.Tests.Web;
 using CityBus.Platform.Web;
+using CityBus.Platform.Testing;
 
 /// <summary>
 /// Thousands of seeded mutations of what comes from outside — store files, the promotion feed,
@@ -57,7 +56,7 @@ public sealed class FuzzTests
     [Fact]
     public void Damaged_pictures_decode_or_fail_as_a_request_error_off_the_game_thread()
     {
-        using var t = new TestEngine();
+        using var t = new HeadlessHost();
         var pngs = new[] { TestPng.Make(24, 12), TestPng.Make(7, 5, interlaced: true), TestPng.Make(16, 16, colour: 2) };
         var file = Path.Combine(t.DataFolder, "picture.png");
         var mutator = new Mutator(13);

@@ -3,6 +3,7 @@ namespace CityBus.Game.Tests.Route;
 using System.Numerics;
 using CityBus.Game.Content.Buses;
 using CityBus.Game.Content;
+using CityBus.Game.Content.Missions;
 using CityBus.Game.Route;
 using CityBus.Game.Tests.Mission;
 using CityBus.Platform.Animation;
@@ -139,7 +140,7 @@ public sealed class ParkingTests
         game.Run(6f);
         Assert.False(MissionPlay.C.isLevelComplete);
         Assert.False(MissionPlay.C.LoadingPanel.IsShown);
-        Assert.True(MissionPlay.C.LevelData[0].TimeGiven < GameLevels.All[0].TimeGiven, "the clock runs");
+        Assert.True(MissionPlay.C.LevelData[0].TimeGiven < MissionBook.Shipped().Missions[0].TimeGiven, "the clock runs");
     }
 
     // the overlay covers the pause button, so the pause comes through its handler (as a paused app would)

@@ -11,7 +11,7 @@ public sealed class BadStoreTests
     [InlineData("CurrentBusNo", 99)]
     [InlineData("LastUnlockBus", 99)]
     [InlineData("CurrentLevelNo", -5)]
-    [InlineData("CurrentLevelNo", 11)]
+    [InlineData("CurrentLevelNo", 21)]
     public void A_bus_or_level_number_outside_the_catalogue_becomes_1_and_is_logged(string key, int value)
     {
         using var folder = new DataFolder().ReturningPlayer((key, value));

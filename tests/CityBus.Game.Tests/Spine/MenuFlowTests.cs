@@ -31,6 +31,8 @@ public sealed class MenuFlowTests
         Assert.Equal(new[] { preselected }, Highlighted(c));
         Assert.Equal(LevelSelectScreen.Selected, c.AllLevelsButton[preselected - 1].Color);
 
+        GameRun.TurnToLevel(game, 4);
+
         game.Press("LevelButton4");
         Assert.Equal(4, c.CurrentLevelNo);
         Assert.Equal(new[] { 4 }, Highlighted(c));
@@ -119,20 +121,52 @@ public sealed class MenuFlowTests
         Assert.DoesNotContain(game.Events, e => e.Parameters[0].Value == "Resume Button");
     }
 
-    [Fact]
-    public void The_exit_button_hides_every_panel_and_asks_and_staying_goes_back_to_the_menu()
+    [Theory]
+    [InlineData("main menu")]
+    [InlineData("garage")]
+    [InlineData("settings")]
+    [InlineData("level selection")]
+    public void The_exit_button_hides_every_panel_and_asks_and_staying_goes_back_exactly_where_the_player_was(string screen)
     {
         using var game = GameRun.ToMainMenu();
         var c = GameRun.Controller;
+        if (screen == "garage")
+        {
+            game.Press("StartButton");
+            game.Press("RightBusButton");
+            game.Press("RightBusButton");   // bus 3, not owned: its price and Buy show
+        }
+        if (screen == "settings") game.Press("SettingsButton");
+        if (screen == "level selection")
+        {
+            game.Press("StartButton");
+            game.Press("NextButton");
+            GameRun.TurnToLevel(game, 4);
+            game.Press("LevelButton4");
+        }
+        game.Step();
+        var panels = ShownPanels(c);
+        var buttons = TopBarButtons(c);
+        int bus = c.CurrentBusNo, level = c.CurrentLevelNo;
+
         game.Press("ExitButton");
         Assert.Equal(new[] { "ExitPanel" }, ShownPanels(c));
         game.Press("ExitNoButton");
-        AssertMainMenu(c);
+        game.Step();
+        Assert.Equal(panels, ShownPanels(c));
+        Assert.Equal(buttons, TopBarButtons(c));
+        Assert.Equal((bus, level), (c.CurrentBusNo, c.CurrentLevelNo));
+        Assert.True(c.AllBuses[bus - 1].Owner.IsShown, "the same bus on the turntable");
         Assert.False(game.Engine.QuitRequested);
+
         game.Press("ExitButton");
         game.Press("ExitYesButton");
         Assert.True(game.Engine.QuitRequested);
     }
+
+    static string[] TopBarButtons(MainGameHandler c) =>
+        new[] { c.BackButton, c.StartButton, c.NextButton, c.BuyButton, c.GarageButton, c.SettingsButton, c.MoreButton, c.MainMenuVexo, c.GarageProperties }
+            .Where(b => b.ActiveSelf).Select(b => b.Name).ToArray();
 
     [Theory]
     [InlineData(new[] { 3 }, 2, 3)]

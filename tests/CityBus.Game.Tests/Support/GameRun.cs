@@ -45,9 +45,21 @@ public static class GameRun
         }
         game.Press("NextButton");
         game.Step();
-        if (level is { } n) game.Press("LevelButton" + n);
+        if (level is { } n)
+        {
+            TurnToLevel(game, n);
+            game.Press("LevelButton" + n);
+        }
         game.Press("NextButton");
         game.RunUntil(() => MainGameHandler.Live is { } c && MainGameHandler.IsGamePlay && c.AllBuses.Count == 1 && OverlayGone(c), 10f, "the mission to load");
+    }
+
+    /// <summary>On the level selection: presses the pager's arrows, as a player would, until level <paramref name="level"/>'s card shows.</summary>
+    public static void TurnToLevel(HeadlessHost game, int level)
+    {
+        var c = Controller;
+        int wanted = (level - 1) / c.LevelsPerPage;
+        while (c.ShownLevelPage != wanted) game.Press(c.ShownLevelPage < wanted ? "LevelPageNext" : "LevelPagePrevious");
     }
 
     public static MainGameHandler Controller => MainGameHandler.Live ?? throw new InvalidOperationException("No game controller is loaded.");

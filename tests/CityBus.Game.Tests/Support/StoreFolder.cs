@@ -6,9 +6,9 @@ using CityBus.Platform.Storage;
 /// <summary>A data folder of its own for a test that restarts the game or prepares a store; removed afterwards.</summary>
 public sealed class DataFolder : IDisposable
 {
-    public DataFolder() => Directory.CreateDirectory(Path);
+    readonly TempFolder _folder = new("data");
 
-    public string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "citybus-test-" + Guid.NewGuid().ToString("N"));
+    public string Path => _folder.Path;
 
     public string StoreFile => AppFolders.Resolve(Path).StoreFile;
 
@@ -32,8 +32,5 @@ public sealed class DataFolder : IDisposable
     /// <summary>The store as it is on disk now.</summary>
     public KeyValueFile ReadStore() => new(StoreFile, new PlatformLog());
 
-    public void Dispose()
-    {
-        try { Directory.Delete(Path, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-    }
+    public void Dispose() => _folder.Dispose();
 }

@@ -4,7 +4,7 @@ using CityBus.Platform.Ads.AdMob;
 using CityBus.Platform.Ads;
 using CityBus.Platform.Frames;
 using CityBus.Platform.Scenes;
-using CityBus.Platform.Tests.Support;
+using CityBus.Platform.Testing;
 
 /// <summary>A headless engine with the scripted ad networks and a listener for their events.</summary>
 sealed class AdFixture : IDisposable
@@ -14,7 +14,7 @@ sealed class AdFixture : IDisposable
         Events = new AdEvents(Engine);
     }
 
-    public TestEngine Game { get; } = new();
+    public HeadlessHost Game { get; } = new();
     public Engine Engine => Game.Engine;
     public AdNetworks Ads => Engine.Ads;
     public AdScript Script => Ads.Script;

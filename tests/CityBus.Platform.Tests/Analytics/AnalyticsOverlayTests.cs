@@ -4,8 +4,8 @@ using CityBus.Platform.Analytics;
 using CityBus.Platform.Frames;
 using CityBus.Platform.Input;
 using CityBus.Platform.Scenes;
-using CityBus.Platform.Tests.Support;
 using CityBus.Platform.UI;
+using CityBus.Platform.Testing;
 
 [Collection("Engine")]
 public sealed class AnalyticsOverlayTests
@@ -13,7 +13,7 @@ public sealed class AnalyticsOverlayTests
     [Fact]
     public void F2_shows_the_latest_events_newest_first_and_texts_are_rebuilt_only_when_one_arrives()
     {
-        using var t = new TestEngine();
+        using var t = new HeadlessHost();
         var overlay = AnalyticsOverlay.Install(t.Engine);
         Assert.Same(overlay, AnalyticsOverlay.Install(t.Engine));
         for (int i = 1; i <= 10; i++) Analytics.LogEvent("ButtonPressed", ("button_Name", "Mission No " + i));
@@ -45,7 +45,7 @@ public sealed class AnalyticsOverlayTests
     [Fact]
     public void The_overlay_stays_across_scene_loads()
     {
-        using var t = new TestEngine();
+        using var t = new HeadlessHost();
         t.Engine.Scenes.Register(0, () => new SceneObject("Garage"));
         t.Engine.Scenes.Register(1, () => new SceneObject("City"));
         t.Engine.Scenes.Load(0);

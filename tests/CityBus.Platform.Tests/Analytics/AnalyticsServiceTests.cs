@@ -4,7 +4,8 @@ using System.Globalization;
 using System.Text.Json.Nodes;
 using CityBus.Platform.Analytics;
 using CityBus.Platform.Input;
-using CityBus.Platform.Tests.Support;
+using CityBus.Platform.Services;
+using CityBus.Platform.Testing;
 
 [Collection("Engine")]
 public sealed class AnalyticsServiceTests
@@ -12,7 +13,7 @@ public sealed class AnalyticsServiceTests
     [Fact]
     public void Events_are_recorded_in_order_with_their_parameters_as_given()
     {
-        using var t = new TestEngine();
+        using var t = new HeadlessHost();
         var reused = new[] { ("button_Name", "Pause Game") };
         Analytics.LogEvent("ButtonPressed", reused);
         reused[0] = ("button_Name", "changed afterwards");
@@ -32,7 +33,7 @@ public sealed class AnalyticsServiceTests
     [Fact]
     public void Memory_keeps_the_latest_events_and_counts_them_all()
     {
-        using var t = new TestEngine();
+        using var t = new HeadlessHost();
         for (int i = 0; i < AnalyticsService.KeptInMemory + 10; i++) Analytics.LogEvent("E" + i);
 
         var events = t.Engine.Analytics.Events;
@@ -45,7 +46,7 @@ public sealed class AnalyticsServiceTests
     [Fact]
     public void After_exit_the_events_file_holds_one_json_line_per_event_written_off_the_game_thread()
     {
-        var t = new TestEngine();
+        var t = new HeadlessHost();
         try
         {
             Analytics.LogEvent("Bus Unlock Event", ("Bus Unlock", "True"));
@@ -77,7 +78,7 @@ public sealed class AnalyticsServiceTests
     [Fact]
     public void An_events_file_that_cannot_be_written_is_reported_once_and_the_events_stay_in_memory()
     {
-        var t = new TestEngine();
+        var t = new HeadlessHost();
         try
         {
             // a folder where the file should be: no user, root included, can open it for writing
@@ -92,6 +93,27 @@ public sealed class AnalyticsServiceTests
             Assert.Single(t.Engine.Log.Lines, l => l.StartsWith("Error:") && l.Contains("analytics events file"));
             Assert.Equal(5, t.Engine.Analytics.Events.Count);
             Assert.Equal(5, t.Engine.Analytics.UnwrittenCount);
+        }
+        finally { t.Dispose(); }
+    }
+
+    [Fact]
+    public void A_full_events_file_is_rotated_keeping_three_older_ones()
+    {
+        var t = new HeadlessHost();
+        try
+        {
+            var file = t.Engine.Folders.EventsFile;
+            // a long history: the file at its limit, and three older ones
+            File.WriteAllText(file, new string('x', (int)FileRotation.MaxBytes - 10) + "\n");
+            for (int i = 1; i <= 3; i++) File.WriteAllText($"{file}.{i}", $"older {i}\n");
+            Analytics.LogEvent("Mission Event", ("Mission Complete", "True"));
+            t.Engine.Dispose();
+
+            Assert.Equal("Mission Event", (string?)JsonNode.Parse(Assert.Single(File.ReadAllLines(file)))!["name"]);
+            Assert.Equal(FileRotation.MaxBytes - 9, new FileInfo($"{file}.1").Length);
+            Assert.Equal(["older 1", "older 2"], new[] { 2, 3 }.Select(i => File.ReadAllText($"{file}.{i}").Trim()));
+            Assert.False(File.Exists($"{file}.4"));
         }
         finally { t.Dispose(); }
     }

@@ -3,13 +3,13 @@ namespace CityBus.Platform.Tests.Animation;
 using System.Numerics;
 using CityBus.Platform.Animation;
 using CityBus.Platform.Scenes;
-using CityBus.Platform.Tests.Support;
 using CityBus.Platform.UI;
+using CityBus.Platform.Testing;
 
 [Collection("Engine")]
 public sealed class AnimatorTests : IDisposable
 {
-    readonly TestEngine _t = new();
+    readonly HeadlessHost _t = new();
     public void Dispose() => _t.Dispose();
 
     /// <summary>The loading overlay's shape: a canvas group revealed and hidden by clips that call back at their end.</summary>

@@ -3,12 +3,12 @@ namespace CityBus.Platform.Tests.Audio;
 using CityBus.Platform.Audio;
 using CityBus.Platform.Scenes;
 using CityBus.Platform.Services;
-using CityBus.Platform.Tests.Support;
+using CityBus.Platform.Testing;
 
 [Collection("Engine")]
 public sealed class AudioSourceTests : IDisposable
 {
-    readonly TestEngine _t = new();
+    readonly HeadlessHost _t = new();
     static readonly AudioClip Horn = new("horn", new float[11025], 22050);      // 0.5 s of silence is enough here
     static readonly AudioClip Click = new("click", new float[441], 22050);
 

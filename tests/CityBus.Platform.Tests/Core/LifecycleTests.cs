@@ -1,12 +1,12 @@
 namespace CityBus.Platform.Tests.Core;
 
 using CityBus.Platform.Scenes;
-using CityBus.Platform.Tests.Support;
+using CityBus.Platform.Testing;
 
 [Collection("Engine")]
 public sealed class LifecycleTests : IDisposable
 {
-    readonly TestEngine _t = new();
+    readonly HeadlessHost _t = new();
     readonly List<string> _calls = new();
 
     public void Dispose() => _t.Dispose();

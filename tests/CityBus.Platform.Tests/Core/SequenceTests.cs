@@ -3,12 +3,12 @@ namespace CityBus.Platform.Tests.Core;
 using System.Collections;
 using CityBus.Platform.Frames;
 using CityBus.Platform.Scenes;
-using CityBus.Platform.Tests.Support;
+using CityBus.Platform.Testing;
 
 [Collection("Engine")]
 public sealed class SequenceTests : IDisposable
 {
-    readonly TestEngine _t = new();
+    readonly HeadlessHost _t = new();
     public void Dispose() => _t.Dispose();
 
     sealed class Host : Component { }

@@ -2,12 +2,12 @@ namespace CityBus.Platform.Tests.Core;
 
 using System.Numerics;
 using CityBus.Platform.Scenes;
-using CityBus.Platform.Tests.Support;
+using CityBus.Platform.Testing;
 
 [Collection("Engine")]
 public sealed class TransformTests : IDisposable
 {
-    readonly TestEngine _t = new();
+    readonly HeadlessHost _t = new();
     public void Dispose() => _t.Dispose();
 
     static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>

@@ -5,12 +5,12 @@ using CityBus.Platform.Audio;
 using CityBus.Platform.Frames;
 using CityBus.Platform.Input;
 using CityBus.Platform.Scenes;
-using CityBus.Platform.Tests.Support;
+using CityBus.Platform.Testing;
 
 [Collection("Engine")]
 public sealed class InputTests : IDisposable
 {
-    readonly TestEngine _t = new();
+    readonly HeadlessHost _t = new();
     InputState Input => _t.Engine.Input;
 
     public void Dispose() => _t.Dispose();
@@ -56,7 +56,7 @@ public sealed class InputTests : IDisposable
         public IAudioDevice AudioDevice { get; } = new SilentAudioDevice();
         public void SampleInput(Engine engine) => sample(engine.Input);
         public void Draw(Engine engine) { }
-        public void LaunchUrl(string url) { }
+        public bool LaunchUrl(string url) => true;
     }
 
     [Fact]
@@ -64,7 +64,7 @@ public sealed class InputTests : IDisposable
     {
         _t.Dispose();
         int frame = 0;
-        var folder = Path.Combine(Path.GetTempPath(), "citybus-test-" + Guid.NewGuid().ToString("N"));
+        using var folder = new TempFolder("input");
         // the backend holds Enter during frames 2 and 3, as a window reporting the keyboard would
         using var engine = new Engine(new EngineOptions
         {
@@ -74,8 +74,6 @@ public sealed class InputTests : IDisposable
         var w = new SceneObject("w").Add(new KeyWatcher(Key.Enter));
         for (int i = 0; i < 4; i++) engine.Frame(1f / 60f);
         Assert.Equal(["- - -", "held down -", "held - -", "- - up"], w.Frames);
-        engine.Dispose();
-        Directory.Delete(folder, recursive: true);
     }
 
     [Theory]

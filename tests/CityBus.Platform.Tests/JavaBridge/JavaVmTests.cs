@@ -3,7 +3,7 @@ namespace CityBus.Platform.Tests.JavaBridge;
 using CityBus.Platform.JavaBridge;
 using CityBus.Platform.Rendering;
 using CityBus.Platform.Services;
-using CityBus.Platform.Tests.Support;
+using CityBus.Platform.Testing;
 
 [Collection("Engine")]
 public sealed class JavaVmTests
@@ -23,7 +23,7 @@ public sealed class JavaVmTests
     [InlineData(true, JavaVm.AttachFailed)]
     public void Attaching_the_thread_answers_as_the_profile_says(bool fails, int expected)
     {
-        using var t = new TestEngine();
+        using var t = new HeadlessHost();
         t.Engine.Java.Profile.AttachFails = fails;
         Assert.Equal(expected, JavaBridge.AttachCurrentThread());
         Assert.True(JavaVm.AttachFailed < 0);
@@ -37,26 +37,24 @@ public sealed class JavaVmTests
     [InlineData("com.tollivex.a|com.TollivexOther.X", "com.Tollivex.", "")]   // exact case, and the dot counts
     public void The_package_list_names_the_installed_packages_starting_with_the_search_text(string installed, string search, string expected)
     {
-        using var t = new TestEngine();
+        using var t = new HeadlessHost();
         t.Engine.Java.Profile.InstalledPackages = installed.Split('|', StringSplitOptions.RemoveEmptyEntries).ToList();
         var (activity, plugin) = Connect();
         Assert.Equal(expected, JavaBridge.CallStaticString(plugin, "GetPackageList", activity, search));
     }
 
     [Fact]
-    public void The_default_device_has_the_game_and_other_games_of_its_maker()
+    public void The_device_starts_with_the_apps_the_game_says_are_installed()
     {
-        using var t = new TestEngine();
+        using var t = new HeadlessHost(identity: new AppIdentity("org.example.toy", ["org.example.toy", "net.other.app", "org.example.puzzle"]));
         var (activity, plugin) = Connect();
-        var list = JavaBridge.CallStaticString(plugin, "GetPackageList", activity, "com.Tollivex.")!;
-        Assert.Contains(Application.Identifier + ",", list);
-        Assert.True(list.Split(',', StringSplitOptions.RemoveEmptyEntries).Length >= 2, list);
+        Assert.Equal("org.example.toy,org.example.puzzle,", JavaBridge.CallStaticString(plugin, "GetPackageList", activity, "org.example."));
     }
 
     [Fact]
     public void Density_comes_from_the_profile_and_the_screen_dpi_beside_it()
     {
-        using var t = new TestEngine();
+        using var t = new HeadlessHost();
         t.Engine.Java.Profile.Density = 240;
         t.Engine.Java.Profile.Dpi = 401.5f;
         var (activity, plugin) = Connect();
@@ -77,7 +75,7 @@ public sealed class JavaVmTests
     [InlineData("plug-in fails inside", JavaException.Runtime)]
     public void Bad_calls_raise_a_java_error_naming_it(string call, string javaType)
     {
-        using var t = new TestEngine();
+        using var t = new HeadlessHost();
         var vm = t.Engine.Java;
         var (activity, plugin) = Connect();
         Action act = call switch

@@ -4,9 +4,9 @@ using System.Numerics;
 using CityBus.Platform.Frames;
 using CityBus.Platform.JavaBridge;
 using CityBus.Platform.Scenes;
-using CityBus.Platform.Tests.Support;
 using CityBus.Platform.Tests.UI;
 using CityBus.Platform.UI;
+using CityBus.Platform.Testing;
 
 [Collection("Engine")]
 public sealed class ToastTests
@@ -29,7 +29,7 @@ public sealed class ToastTests
     [Fact]
     public void A_toast_shows_for_its_time_in_real_seconds_while_the_game_is_paused_fading_at_the_end()
     {
-        using var t = new TestEngine();
+        using var t = new HeadlessHost();
         Time.Scale = 0f;
         DisplayToast("Welcome back!");
         t.Step();
@@ -50,7 +50,7 @@ public sealed class ToastTests
     [Fact]
     public void A_new_toast_replaces_the_old_one_and_force_end_hides_it_at_once()
     {
-        using var t = new TestEngine();
+        using var t = new HeadlessHost();
         DisplayToast("First");
         t.Run(1f);
         DisplayToast("Second");
@@ -71,7 +71,7 @@ public sealed class ToastTests
     [Fact]
     public void A_toast_survives_a_scene_load_and_never_covers_a_button()
     {
-        using var t = new TestEngine();
+        using var t = new HeadlessHost();
         Button? button = null;
         t.Engine.Scenes.Register(0, () => { });
         t.Engine.Scenes.Register(1, () =>
@@ -93,7 +93,7 @@ public sealed class ToastTests
     [Fact]
     public void A_toast_asked_for_from_another_thread_shows_on_the_game_thread_next_frame()
     {
-        using var t = new TestEngine();
+        using var t = new HeadlessHost();
         var worker = new Thread(() => DisplayToast("From afar"));
         worker.Start();
         worker.Join();

@@ -3,12 +3,12 @@ namespace CityBus.Platform.Tests.Navigation;
 using System.Numerics;
 using CityBus.Platform.Navigation;
 using CityBus.Platform.Scenes;
-using CityBus.Platform.Tests.Support;
+using CityBus.Platform.Testing;
 
 [Collection("Engine")]
 public sealed class NavAgentTests : IDisposable
 {
-    readonly TestEngine _t = new();
+    readonly HeadlessHost _t = new();
     public void Dispose() => _t.Dispose();
 
     /// <summary>Two parallel one-way streets joined at both ends: north on x = 2, south on x = -2.</summary>

@@ -5,8 +5,8 @@ using CityBus.Platform.Navigation;
 using CityBus.Platform.NavigationHud;
 using CityBus.Platform.Rendering;
 using CityBus.Platform.Scenes;
-using CityBus.Platform.Tests.Support;
 using CityBus.Platform.Tests.Traffic;
+using CityBus.Platform.Testing;
 
 [Collection("Engine")]
 public sealed class NavigationHudTests
@@ -38,7 +38,7 @@ public sealed class NavigationHudTests
     [InlineData(135f, false)]
     public void The_map_shows_the_player_with_forward_up_or_north_up(float yaw, bool rotate)
     {
-        using var t = new TestEngine();
+        using var t = new HeadlessHost();
         var bus = Bus(new Vector3(120f, 0f, -40f), yaw);
         var hud = Hud(rotate);
         hud.SetPlayer(bus.Transform);
@@ -62,7 +62,7 @@ public sealed class NavigationHudTests
     [Fact]
     public void Only_the_minimap_camera_sees_the_map_layer_and_it_draws_into_the_corner_image()
     {
-        using var t = new TestEngine();
+        using var t = new HeadlessHost();
         var main = new SceneObject("MainCamera").Add(new Camera());
         var hud = Hud();
         hud.SetPlayer(Bus(Vector3.Zero, 0f).Transform);
@@ -90,7 +90,7 @@ public sealed class NavigationHudTests
     [Fact]
     public void The_target_ring_marks_the_target_pulses_and_waits_at_the_edge_when_it_is_off_the_map()
     {
-        using var t = new TestEngine();
+        using var t = new HeadlessHost();
         var bus = Bus(Vector3.Zero, 0f);
         var target = new SceneObject("Bay");
         target.Transform.Position = new Vector3(20f, 0f, 40f);
@@ -125,7 +125,7 @@ public sealed class NavigationHudTests
     [InlineData(false)]
     public void The_bus_is_marked_by_its_own_map_icon_or_else_by_the_hud_arrow(bool busHasIcon)
     {
-        using var t = new TestEngine();
+        using var t = new HeadlessHost();
         var bus = Bus(Vector3.Zero, 0f, busHasIcon);
         var hud = Hud();
         hud.SetPlayer(bus.Transform);
@@ -144,7 +144,7 @@ public sealed class NavigationHudTests
     [Fact]
     public void The_player_can_be_set_while_the_scene_is_still_being_built()
     {
-        using var t = new TestEngine();
+        using var t = new HeadlessHost();
         NavigationHud hud = null!;
         t.Engine.Scenes.Register(0, () =>
         {
@@ -165,7 +165,7 @@ public sealed class NavigationHudRoadsTests
     [Fact]
     public void The_map_draws_the_scene_roads_on_its_layer_under_the_markers()
     {
-        using var t = new TestEngine();
+        using var t = new HeadlessHost();
         var graph = GridRoads.Build(3, 100f);
         new SceneObject("Roads").Add(new RoadNetwork { Graph = graph });
         var hud = new SceneObject("NavigationHud").Add(new NavigationHud());

@@ -3,13 +3,13 @@ namespace CityBus.Platform.Tests.Physics;
 using System.Numerics;
 using CityBus.Platform.Physics;
 using CityBus.Platform.Scenes;
-using CityBus.Platform.Tests.Support;
 using static CityBus.Platform.Tests.Physics.PhysicsScene;
+using CityBus.Platform.Testing;
 
 [Collection("Engine")]
 public sealed class ContactTests : IDisposable
 {
-    readonly TestEngine _t = new();
+    readonly HeadlessHost _t = new();
     public void Dispose() => _t.Dispose();
 
     [Theory]

@@ -3,13 +3,13 @@ namespace CityBus.Platform.Tests.Physics;
 using System.Numerics;
 using CityBus.Platform.Physics;
 using CityBus.Platform.Scenes;
-using CityBus.Platform.Tests.Support;
 using static CityBus.Platform.Tests.Physics.PhysicsScene;
+using CityBus.Platform.Testing;
 
 [Collection("Engine")]
 public sealed class QueryTests : IDisposable
 {
-    readonly TestEngine _t = new();
+    readonly HeadlessHost _t = new();
     public void Dispose() => _t.Dispose();
 
     /// <summary>Along +Z from the origin: a trigger at 5, a body at 10, a wall at 40 (two cells on), a building at 90.</summary>

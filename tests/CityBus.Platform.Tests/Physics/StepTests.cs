@@ -4,13 +4,13 @@ using System.Numerics;
 using CityBus.Platform.Frames;
 using CityBus.Platform.Physics;
 using CityBus.Platform.Scenes;
-using CityBus.Platform.Tests.Support;
 using static CityBus.Platform.Tests.Physics.PhysicsScene;
+using CityBus.Platform.Testing;
 
 [Collection("Engine")]
 public sealed class StepTests : IDisposable
 {
-    readonly TestEngine _t = new();
+    readonly HeadlessHost _t = new();
     public void Dispose() => _t.Dispose();
 
     sealed class StepCounter : Component, IFixedUpdate

@@ -3,8 +3,9 @@ namespace CityBus.Platform.Tests.Rendering;
 using System.Numerics;
 using CityBus.Platform.Rendering;
 using CityBus.Platform.Scenes;
-using CityBus.Platform.Tests.Support;
+using CityBus.Platform.Testing;
 
+[Collection("Engine")]
 public class BoundsAndFrustumTests
 {
     [Fact]
@@ -29,7 +30,7 @@ public class BoundsAndFrustumTests
     [InlineData(12, 0, 20, true)]    // near the right edge, overlapping it
     public void The_frustum_keeps_what_the_camera_can_see(float x, float y, float z, bool seen)
     {
-        using var t = new TestEngine();
+        using var t = new HeadlessHost();
         var camera = new SceneObject("Cam").AddComponent<Camera>();
         camera.Far = 500;
         var vp = camera.ViewMatrix * camera.ProjectionMatrix(16f / 9f);

@@ -3,7 +3,7 @@ namespace CityBus.Platform.Tests.Rendering;
 using System.Numerics;
 using CityBus.Platform.Rendering;
 using CityBus.Platform.Scenes;
-using CityBus.Platform.Tests.Support;
+using CityBus.Platform.Testing;
 
 [Collection("Engine")]
 public class CameraTests
@@ -13,7 +13,7 @@ public class CameraTests
     [InlineData(true)]
     public void Plus_x_is_on_the_right_and_plus_y_on_top_of_the_image(bool orthographic)
     {
-        using var t = new TestEngine();
+        using var t = new HeadlessHost();
         var camera = new SceneObject("Cam").AddComponent<Camera>();
         camera.Orthographic = orthographic;
         var right = camera.WorldToViewportPoint(new Vector3(2, 0, 10), 16f / 9f);
@@ -26,7 +26,7 @@ public class CameraTests
     [Fact]
     public void A_camera_turned_right_sees_plus_x_ahead()
     {
-        using var t = new TestEngine();
+        using var t = new HeadlessHost();
         var obj = new SceneObject("Cam");
         var camera = obj.AddComponent<Camera>();
         obj.Transform.EulerAngles = new Vector3(0, 90, 0);
@@ -40,7 +40,7 @@ public class CameraTests
     [Fact]
     public void Depth_runs_from_minus_one_at_near_to_one_at_far()
     {
-        using var t = new TestEngine();
+        using var t = new HeadlessHost();
         var camera = new SceneObject("Cam").AddComponent<Camera>();
         camera.Near = 0.5f; camera.Far = 100;
         var p = camera.ProjectionMatrix(1f);

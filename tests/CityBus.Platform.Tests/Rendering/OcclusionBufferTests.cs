@@ -3,13 +3,14 @@ namespace CityBus.Platform.Tests.Rendering;
 using System.Numerics;
 using CityBus.Platform.Rendering;
 using CityBus.Platform.Scenes;
-using CityBus.Platform.Tests.Support;
+using CityBus.Platform.Testing;
 
+[Collection("Engine")]
 public sealed class OcclusionBufferTests : IDisposable
 {
     const float Aspect = 16f / 9f;
     static readonly Bounds Wall = new(new Vector3(-10, 0, 20), new Vector3(10, 8, 22));
-    readonly TestEngine _engine = new();
+    readonly HeadlessHost _engine = new();
     readonly Camera _camera;
     readonly OcclusionBuffer _buffer = new();
 

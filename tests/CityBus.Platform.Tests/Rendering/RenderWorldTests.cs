@@ -3,7 +3,7 @@ namespace CityBus.Platform.Tests.Rendering;
 using System.Numerics;
 using CityBus.Platform.Rendering;
 using CityBus.Platform.Scenes;
-using CityBus.Platform.Tests.Support;
+using CityBus.Platform.Testing;
 
 [Collection("Engine")]
 public class RenderWorldTests
@@ -11,7 +11,7 @@ public class RenderWorldTests
     [Fact]
     public void Renderers_join_when_added_and_leave_when_destroyed_even_in_bulk()
     {
-        using var t = new TestEngine();
+        using var t = new HeadlessHost();
         var mesh = MeshBuilder.Box(Vector3.One);
         var material = new Material(Color.Gray);
         var objects = new List<SceneObject>();
@@ -38,7 +38,7 @@ public class RenderWorldTests
     [Fact]
     public void Terrain_switches_hide_trees_and_foliage_but_not_the_ground()
     {
-        using var t = new TestEngine();
+        using var t = new HeadlessHost();
         var terrainObj = new SceneObject("Terrain");
         var terrain = terrainObj.AddComponent<Terrain>();
         var mesh = MeshBuilder.Box(Vector3.One);
@@ -62,7 +62,7 @@ public class RenderWorldTests
     [InlineData(-1, 2)]
     public void Quality_levels_outside_the_presets_are_refused(int asked, int expected)
     {
-        using var t = new TestEngine();
+        using var t = new HeadlessHost();
         Quality.SetLevel(2);
         Quality.SetLevel(asked);
         Assert.Equal(expected, Quality.Level);
@@ -72,7 +72,7 @@ public class RenderWorldTests
     [Fact]
     public void Render_resolution_follows_the_window_until_set_and_screen_reports_the_window()
     {
-        using var t = new TestEngine();
+        using var t = new HeadlessHost();
         t.Backend.WindowWidth = 2400; t.Backend.WindowHeight = 1080;
         t.Step();
         Assert.Equal(2400, Screen.Width);
@@ -100,7 +100,7 @@ public class RenderWorldTests
     [InlineData("0x0", "512x288", "1280x720", "0x0")]          // a minimised window draws nothing
     public void The_view_is_drawn_at_the_request_over_the_native_size_times_the_window(string window, string requested, string native, string expected)
     {
-        using var t = new TestEngine();
+        using var t = new HeadlessHost();
         var w = Size(window)!.Value;
         t.Backend.WindowWidth = w.Width; t.Backend.WindowHeight = w.Height;
         var camera = new SceneObject("Cam").Add(new Camera());
@@ -118,7 +118,7 @@ public class RenderWorldTests
     [Fact]
     public void A_render_size_that_had_to_be_held_is_logged_once_not_every_frame()
     {
-        using var t = new TestEngine();
+        using var t = new HeadlessHost();
         Screen.NativeSize = new Resolution(0, 0);
         Screen.SetResolution(5000, 300, fullScreen: true);
         for (int i = 0; i < 5; i++) { t.Step(); _ = t.Engine.Rendering.ViewSize; }
@@ -135,7 +135,7 @@ public class RenderWorldTests
     [Fact]
     public void Memory_is_read_from_the_machine_unless_the_host_sets_it()
     {
-        using var t = new TestEngine();
+        using var t = new HeadlessHost();
         Assert.True(SystemInfo.MemoryMB > 100);
         t.Engine.Rendering.MemoryMB = 2047;
         Assert.Equal(2047, SystemInfo.MemoryMB);

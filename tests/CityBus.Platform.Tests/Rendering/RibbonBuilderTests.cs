@@ -2,7 +2,9 @@ namespace CityBus.Platform.Tests.Rendering;
 
 using System.Numerics;
 using CityBus.Platform.Rendering;
+using CityBus.Platform.Testing;
 
+[Collection("Engine")]
 public class RibbonBuilderTests
 {
     [Fact]
@@ -33,7 +35,7 @@ public class RibbonBuilderTests
     [Fact]
     public void A_line_whose_first_point_moves_every_frame_rebuilds_its_ribbon_in_place()
     {
-        using var t = new CityBus.Platform.Tests.Support.TestEngine();
+        using var t = new HeadlessHost();
         var line = new CityBus.Platform.Scenes.SceneObject("Route").AddComponent<LineRenderer>();
         line.SetPositions(new[] { Vector3.Zero, new Vector3(0, 0, 50), new Vector3(40, 0, 50) });
         var ribbon = line.Ribbon!;

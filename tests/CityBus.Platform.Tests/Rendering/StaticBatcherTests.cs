@@ -3,7 +3,7 @@ namespace CityBus.Platform.Tests.Rendering;
 using System.Numerics;
 using CityBus.Platform.Rendering;
 using CityBus.Platform.Scenes;
-using CityBus.Platform.Tests.Support;
+using CityBus.Platform.Testing;
 
 [Collection("Engine")]
 public class StaticBatcherTests
@@ -18,7 +18,7 @@ public class StaticBatcherTests
     [Fact]
     public void Statics_merge_by_look_and_cell_with_colours_baked_in_and_dynamic_ones_stay_alone()
     {
-        using var t = new TestEngine();
+        using var t = new HeadlessHost();
         var box = MeshBuilder.Box(Vector3.One);
         var windows = Texture.Solid(Color.Gray);
         Material brick = new(Color.Red) { Name = "Brick" }, paint = new(Color.Cyan) { Name = "Paint" }, facade = new(Color.White, windows) { Name = "Facade" };
@@ -47,7 +47,7 @@ public class StaticBatcherTests
     [Fact]
     public void Scenery_detail_merges_only_with_scenery_detail_and_keeps_its_reach()
     {
-        using var t = new TestEngine();
+        using var t = new HeadlessHost();
         var box = MeshBuilder.Box(Vector3.One);
         var paint = new Material(Color.Gray);
         for (int i = 0; i < 3; i++) Place(box, paint, new Vector3(i * 3, 0, 5));
@@ -74,7 +74,7 @@ public class StaticBatcherTests
     [Fact]
     public void Recolouring_a_member_rebuilds_its_batch_and_retexturing_moves_it()
     {
-        using var t = new TestEngine();
+        using var t = new HeadlessHost();
         var box = MeshBuilder.Box(Vector3.One);
         var a = new Material(Color.Red);
         var b = new Material(Color.Blue);
@@ -99,7 +99,7 @@ public class StaticBatcherTests
     [Fact]
     public void Hiding_a_group_rebuilds_its_batch_without_it_and_showing_brings_it_back()
     {
-        using var t = new TestEngine();
+        using var t = new HeadlessHost();
         var box = MeshBuilder.Box(Vector3.One);
         var mat = new Material(Color.Gray);
         var details = new SceneObject("DetailsObject");
@@ -129,7 +129,7 @@ public class StaticBatcherTests
     [Fact]
     public void Unloading_the_scene_empties_the_batches_and_a_full_batch_spills_into_a_new_one()
     {
-        using var t = new TestEngine();
+        using var t = new HeadlessHost();
         var sphere = MeshBuilder.Sphere(1, 40, 30);   // about 1271 vertices
         var mat = new Material(Color.Green);
         int perBatch = StaticBatcher.MaxVertices / sphere.VertexCount;
@@ -150,7 +150,7 @@ public class StaticBatcherTests
     [Fact]
     public void Trees_batch_apart_and_follow_the_terrain_switch()
     {
-        using var t = new TestEngine();
+        using var t = new HeadlessHost();
         var box = MeshBuilder.Box(Vector3.One);
         var mat = new Material(Color.Green);
         var terrainObj = new SceneObject("Terrain");

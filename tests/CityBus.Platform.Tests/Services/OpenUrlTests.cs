@@ -1,12 +1,12 @@
 namespace CityBus.Platform.Tests.Services;
 
 using CityBus.Platform.Services;
-using CityBus.Platform.Tests.Support;
+using CityBus.Platform.Testing;
 
 [Collection("Engine")]
 public sealed class OpenUrlTests : IDisposable
 {
-    readonly TestEngine _game = new();
+    readonly HeadlessHost _game = new(identity: new AppIdentity("org.example.toy", []));
 
     public void Dispose() => _game.Dispose();
 
@@ -73,7 +73,7 @@ public sealed class OpenUrlTests : IDisposable
     [Fact]
     public void The_application_door_reports_the_engine_it_runs_in()
     {
-        Assert.Equal("com.Tollivex.Skelvane", Application.Identifier);
+        Assert.Equal("org.example.toy", Application.Identifier);
         Assert.Equal(_game.Engine.Folders.PersistentDataPath, Application.PersistentDataPath);
         Assert.Contains(Application.Platform, new[] { "Linux", "macOS", "Windows", "Other" });
         Application.Quit();

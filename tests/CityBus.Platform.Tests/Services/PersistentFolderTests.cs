@@ -1,12 +1,12 @@
 namespace CityBus.Platform.Tests.Services;
 
 using CityBus.Platform.Services;
-using CityBus.Platform.Tests.Support;
+using CityBus.Platform.Testing;
 
 [Collection("Engine")]
 public sealed class PersistentFolderTests : IDisposable
 {
-    readonly TestEngine _game = new();
+    readonly HeadlessHost _game = new();
     readonly PersistentFolder _files = Application.PersistentFolder;
 
     public void Dispose() => _game.Dispose();

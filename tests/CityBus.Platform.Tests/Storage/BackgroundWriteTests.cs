@@ -7,7 +7,7 @@ using CityBus.Platform.Storage;
 /// <summary>The window's store: frames hand their writes to a worker thread; Save and exit still write at once.</summary>
 public sealed class BackgroundWriteTests : IDisposable
 {
-    readonly string _folder = Path.Combine(Path.GetTempPath(), "citybus-kvbg-" + Guid.NewGuid().ToString("N"));
+    readonly TempFolder _folder = new("kvbg");
 
     string StoreFile => Path.Combine(_folder, "store.kv");
 
@@ -43,7 +43,6 @@ public sealed class BackgroundWriteTests : IDisposable
     public void A_failing_write_is_said_once_retried_and_caught_up_when_the_disk_is_back()
     {
         var log = new PlatformLog();
-        Directory.CreateDirectory(_folder);
         Directory.CreateDirectory(StoreFile + ".tmp");   // where every write must pass: blocked
         var store = new KeyValueFile(StoreFile, log, writeInBackground: true);
         store.SetInt("TotalCash", 700);
@@ -62,8 +61,5 @@ public sealed class BackgroundWriteTests : IDisposable
         Assert.Contains(log.Lines, l => l.Contains("written again"));
     }
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => _folder.Dispose();
 }

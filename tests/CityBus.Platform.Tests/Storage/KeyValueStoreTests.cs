@@ -8,20 +8,21 @@ using CityBus.Platform.Testing;
 [Collection("Engine")]
 public sealed class KeyValueStoreTests : IDisposable
 {
-    readonly string _data = Path.Combine(Path.GetTempPath(), "citybus-kv-" + Guid.NewGuid().ToString("N"));
-    Engine? _engine;
+    readonly TempFolder _data = new("kv");
+    HeadlessHost? _host;
 
+    /// <summary>A start of the app on the same data folder.</summary>
     Engine Start()
     {
-        _engine?.Dispose();
-        _engine = new Engine(new EngineOptions { Backend = new HeadlessBackend(), DataFolder = _data, Seed = 1 });
-        return _engine;
+        _host?.Dispose();
+        _host = new HeadlessHost(_data);
+        return _host.Engine;
     }
 
     public void Dispose()
     {
-        _engine?.Dispose();
-        try { Directory.Delete(_data, recursive: true); } catch (IOException) { }
+        _host?.Dispose();
+        _data.Dispose();
     }
 
     [Fact]

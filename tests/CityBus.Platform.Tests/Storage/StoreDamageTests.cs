@@ -10,7 +10,7 @@ public sealed class StoreDamageTests : IDisposable
 
     public void Dispose() => _folder.Dispose();
 
-    public static TheoryData<string> Damages => ["garbage", "truncated", "bad checksum", "empty", "padded", "not integers"];
+    public static TheoryData<string> Damages => ["garbage", "truncated", "bad checksum", "empty", "padded", "not integers", "a lone surrogate"];
 
     static void Damage(string file, string how)
     {
@@ -26,6 +26,8 @@ public sealed class StoreDamageTests : IDisposable
             case "empty": File.WriteAllBytes(file, []); break;
             case "padded": File.WriteAllBytes(file, [.. bytes, .. "\n\n"u8]); break;
             case "not integers": WriteWithGoodHeader(file, "{\"Coins\":\"lots\"}"); break;
+            // a name UTF-16 cannot hold, escaped: the reader cannot give it as text
+            case "a lone surrogate": WriteWithGoodHeader(file, "{\"Coins\\ud800\":1}"); break;
         }
     }
 
@@ -101,6 +103,46 @@ public sealed class StoreDamageTests : IDisposable
         File.Delete(store.Path);
         Assert.Equal(100, _folder.Open().GetInt("Coins"));
         Assert.Contains("is missing", Assert.Single(_folder.Log.Lines));
+    }
+
+    [Fact]
+    public void Each_damaged_start_keeps_its_file_aside_and_only_the_oldest_of_four_goes()
+    {
+        var store = _folder.Open();
+        for (int start = 1; start <= 4; start++)
+        {
+            store.SetInt("Coins", start * 10);
+            store.Save();
+            store.SetInt("Coins", start);
+            store.Save();
+            File.WriteAllText(store.Path, $"damage {start}");
+            store = _folder.Open();
+        }
+        Assert.Equal("damage 4", File.ReadAllText(store.DamagedPath));
+        Assert.Equal("damage 3", File.ReadAllText(store.DamagedPath + ".1"));
+        Assert.Equal("damage 2", File.ReadAllText(store.DamagedPath + ".2"));
+        Assert.Equal(3, Directory.GetFiles(_folder.Root, "*.damaged*").Length);
+        Assert.Equal(40, store.GetInt("Coins")); // the last good copy
+    }
+
+    [Fact]
+    public void A_backup_that_cannot_be_replaced_is_said_once_and_the_main_file_is_still_written()
+    {
+        var store = SaveTwice();
+        File.Delete(store.BackupPath);
+        Directory.CreateDirectory(store.BackupPath);
+        File.WriteAllText(Path.Combine(store.BackupPath, "something"), "kept");
+
+        foreach (int coins in new[] { 300, 400 })
+        {
+            store.SetInt("Coins", coins);
+            store.Save();
+            Assert.False(store.IsDirty);
+        }
+        var line = Assert.Single(_folder.Log.Lines);
+        Assert.StartsWith($"Error: The store's backup '{store.BackupPath}' cannot be replaced", line);
+        Assert.Equal(400, _folder.Open().GetInt("Coins"));
+        Assert.Equal("kept", File.ReadAllText(Path.Combine(store.BackupPath, "something")));
     }
 
     [Fact]

@@ -6,9 +6,9 @@ using CityBus.Platform.Storage;
 /// <summary>A temporary folder for store files, removed on dispose; opens stores on it with their own log.</summary>
 sealed class StoreFolder : IDisposable
 {
-    public StoreFolder() => Directory.CreateDirectory(Root);
+    readonly TempFolder _folder = new("store");
 
-    public string Root { get; } = Path.Combine(Path.GetTempPath(), "citybus-store-" + Guid.NewGuid().ToString("N"));
+    public string Root => _folder.Path;
     public string File => Path.Combine(Root, "store.kv");
     public PlatformLog Log { get; private set; } = new();
 
@@ -19,8 +19,5 @@ sealed class StoreFolder : IDisposable
         return new KeyValueFile(File, Log);
     }
 
-    public void Dispose()
-    {
-        try { Directory.Delete(Root, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-    }
+    public void Dispose() => _folder.Dispose();
 }

@@ -3,6 +3,7 @@ namespace CityBus.Platform.Tests.Testing;
 using System.Numerics;
 using CityBus.Platform.Frames;
 using CityBus.Platform.Scenes;
+using CityBus.Platform.Services;
 using CityBus.Platform.Storage;
 using CityBus.Platform.Testing;
 using CityBus.Platform.UI;
@@ -19,6 +20,9 @@ public sealed class HeadlessHostTests
 
     sealed class ToyGame : IGameDefinition
     {
+        public static readonly AppIdentity Who = new("org.example.toy", ["org.example.toy", "org.example.puzzle", "net.other.app"]);
+
+        public AppIdentity Identity => Who;
         public int FirstScene => 0;
         public void ResetStatics() { Counter.Clicks = 0; Counter.Starts = 0; }
 
@@ -63,23 +67,32 @@ public sealed class HeadlessHostTests
     }
 
     [Fact]
+    public void The_game_says_who_it_is_and_an_engine_without_one_is_nobody()
+    {
+        using (var game = HeadlessHost.Start(new ToyGame()))
+        {
+            Assert.Equal("org.example.toy", Application.Identifier);
+            Assert.Equal(["org.example.toy", "org.example.puzzle", "net.other.app"], game.Device.InstalledPackages);
+        }
+        using var bare = new HeadlessHost();
+        Assert.Equal("", Application.Identifier);
+        Assert.Empty(bare.Device.InstalledPackages);
+    }
+
+    [Fact]
     public void Every_start_is_a_fresh_application()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "citybus-host-" + Guid.NewGuid().ToString("N"));
-        try
+        using var folder = new TempFolder("host");
+        using (var first = HeadlessHost.Start(new ToyGame(), folder))
         {
-            using (var first = HeadlessHost.Start(new ToyGame(), folder))
-            {
-                first.Press("StartButton");
-                KeyValueStore.SetInt("TotalCash", 1500);
-                first.Step();
-            }
-            using var second = HeadlessHost.Start(new ToyGame(), folder);
-            Assert.Equal(0, Counter.Clicks);                       // statics reset as a new process has them
-            Assert.Equal(1500, KeyValueStore.GetInt("TotalCash"));  // the store persisted
-            Assert.Equal(0, second.Engine.Scenes.Current);
+            first.Press("StartButton");
+            KeyValueStore.SetInt("TotalCash", 1500);
+            first.Step();
         }
-        finally { Directory.Delete(folder, recursive: true); }
+        using var second = HeadlessHost.Start(new ToyGame(), folder);
+        Assert.Equal(0, Counter.Clicks);                       // statics reset as a new process has them
+        Assert.Equal(1500, KeyValueStore.GetInt("TotalCash"));  // the store persisted
+        Assert.Equal(0, second.Engine.Scenes.Current);
     }
 
     [Fact]

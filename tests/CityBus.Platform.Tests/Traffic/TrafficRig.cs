@@ -5,8 +5,8 @@ using CityBus.Platform.Navigation;
 using CityBus.Platform.Physics;
 using CityBus.Platform.Rendering;
 using CityBus.Platform.Scenes;
-using CityBus.Platform.Tests.Support;
 using CityBus.Platform.Traffic;
+using CityBus.Platform.Testing;
 
 /// <summary>A grid town with a road network, a bus-sized box tagged "Player", a chase camera and the traffic kit.</summary>
 public sealed class TrafficRig : IDisposable
@@ -16,7 +16,7 @@ public sealed class TrafficRig : IDisposable
 
     public TrafficRig(int cars, Vector3 busAt, float busYaw = 0f, int gridSize = 4, float spacing = 120f, int seed = 1, float radius = 150f)
     {
-        Engine = new TestEngine(seed);
+        Engine = new HeadlessHost(seed: seed);
         Graph = GridRoads.Build(gridSize, spacing);
         new SceneObject("Roads").Add(new RoadNetwork { Graph = Graph });
 
@@ -31,7 +31,7 @@ public sealed class TrafficRig : IDisposable
         Traffic = new SceneObject("Traffic").Add(new TrafficSystem { CarCount = cars, Radius = radius });
     }
 
-    public TestEngine Engine { get; }
+    public HeadlessHost Engine { get; }
     public RoadGraph Graph { get; }
     public SceneObject Bus { get; }
     public PhysicsBody BusBody { get; }

@@ -43,7 +43,9 @@ public sealed class TrafficStopTests
         float carFront = car.Transform.Position.X + car.Model.Length / 2f;
         Assert.Equal(TrafficHold.Obstacle, car.Hold);
         Assert.True(car.Speed < 0.05f, $"still rolling at {car.Speed:F2} m/s");
-        Assert.InRange(busBack - carFront, 0.4f, 5f);
+        // a bus standing along the lane is given room to back up
+        float room = busYaw == 90f ? CarFollowing.StillObstacleGap : 0f;
+        Assert.InRange(busBack - carFront, room + 0.4f, room + 5f);
     }
 
     [Fact]
@@ -68,7 +70,8 @@ public sealed class TrafficStopTests
             Assert.True(car.Speed < 0.05f, $"car {i} still rolling at {car.Speed:F2} m/s");
             Assert.Equal(i == 0 ? TrafficHold.Obstacle : TrafficHold.Car, car.Hold);
             float front = car.Transform.Position.X + car.Model.Length / 2f;
-            Assert.InRange(limit - front, 0.4f, CarFollowing.StandingGap + 2f);
+            float room = i == 0 ? CarFollowing.StillObstacleGap : 0f;   // the bus is given room to back up
+            Assert.InRange(limit - front, room + 0.4f, room + CarFollowing.StandingGap + 2f);
             limit = car.Transform.Position.X - car.Model.Length / 2f;
         }
     }

@@ -3,14 +3,14 @@ namespace CityBus.Platform.Tests.UI;
 using System.Numerics;
 using CityBus.Platform.Input;
 using CityBus.Platform.Scenes;
-using CityBus.Platform.Tests.Support;
 using CityBus.Platform.UI;
 using static CityBus.Platform.Tests.UI.UiFixture;
+using CityBus.Platform.Testing;
 
 [Collection("Engine")]
 public sealed class ClickTests : IDisposable
 {
-    readonly TestEngine _t = new();
+    readonly HeadlessHost _t = new();
     readonly List<string> _clicks = new();
     readonly Canvas _canvas;
 

@@ -3,14 +3,14 @@ namespace CityBus.Platform.Tests.UI;
 using System.Numerics;
 using CityBus.Platform.Rendering;
 using CityBus.Platform.Scenes;
-using CityBus.Platform.Tests.Support;
 using CityBus.Platform.UI;
 using static CityBus.Platform.Tests.UI.UiFixture;
+using CityBus.Platform.Testing;
 
 [Collection("Engine")]
 public sealed class LayoutTests : IDisposable
 {
-    readonly TestEngine _t = new();
+    readonly HeadlessHost _t = new();
     public void Dispose() => _t.Dispose();
 
     [Theory]

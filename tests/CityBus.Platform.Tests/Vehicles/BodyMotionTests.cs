@@ -3,8 +3,8 @@ namespace CityBus.Platform.Tests.Vehicles;
 using System.Numerics;
 using CityBus.Platform.Physics;
 using CityBus.Platform.Scenes;
-using CityBus.Platform.Tests.Support;
 using CityBus.Platform.Vehicles;
+using CityBus.Platform.Testing;
 
 [Collection("Engine")]
 public class BodyMotionTests
@@ -12,7 +12,7 @@ public class BodyMotionTests
     [Fact]
     public void The_wheels_working_copy_answers_an_impulse_as_the_physics_body_does()
     {
-        using var engine = new TestEngine();
+        using var engine = new HeadlessHost();
         var obj = new SceneObject("Body");
         var rotation = Quaternion.Normalize(Quaternion.CreateFromYawPitchRoll(0.7f, 0.2f, -0.4f));
         obj.Transform.SetPositionAndRotation(new Vector3(3f, 1f, -2f), rotation);

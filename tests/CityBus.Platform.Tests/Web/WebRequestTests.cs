@@ -5,10 +5,10 @@ using System.Net.Sockets;
 using System.Net;
 using CityBus.Platform.Rendering;
 using CityBus.Platform.Scenes;
-using CityBus.Platform.Tests.Support;
 using CityBus.Platform.Web;
 using WebClient = CityBus.Platform.Web.WebClient;
 using WebRequest = CityBus.Platform.Web.WebRequest;
+using CityBus.Platform.Testing;
 
 [Collection("Engine")]
 public sealed class WebRequestTests : IDisposable
@@ -23,7 +23,7 @@ public sealed class WebRequestTests : IDisposable
     // declares 1×1 but its image data inflates to 64 MiB: decoding it whole would cost far more than that
     static readonly Lazy<byte[]> Bomb = new(() => TestPng.Make(1, 1, colour: 0, extraBytes: 64L << 20));
 
-    readonly TestEngine _game = new();
+    readonly HeadlessHost _game = new();
     readonly LoopbackServer _server = new();
     readonly int _closedPort;
 

@@ -12,7 +12,8 @@ using CityBus.Platform.Vehicles;
 /// object carries what the game finds by name: the visible wheels (<see cref="Wheel.VisualName"/>),
 /// door points "Door1", "Door2", … on the kerb side, "MapIcon" (a flat arrow above the roof on the
 /// minimap layer), "ArrowPivot" (above the front of the roof, where the guidance arrow sits) and
-/// "StopCameraRig" (hidden until the game shows it: a camera circling the bus every 8 s), and its
+/// "StopCameraRig" (hidden until the game shows it: a camera circling the bus every 8 s), "Cockpit"
+/// (the driver's cab, shown while the driving camera sits in it: <see cref="CockpitView"/>), and its
 /// <see cref="BusDataHandler"/> linking all of these and the catalogue entry.
 /// Meshes and materials are made once per model and shared by every bus built from it.
 /// </summary>
@@ -27,6 +28,7 @@ public sealed class BusModel
     Mesh? _body, _lamps, _icon;
     Mesh[]? _wheels;
     Material? _paint, _glow, _rubber, _marker;
+    CockpitBuilder.Meshes? _cockpit;
 
     public BusModel(string name, string description, VehicleFigures figures, BusLook look)
     {
@@ -73,6 +75,7 @@ public sealed class BusModel
         var arrow = new SceneObject("ArrowPivot", root);
         arrow.Transform.LocalPosition = new Vector3(0f, look.Height + 1.4f, look.Length / 2f - 2f);
 
+        CockpitBuilder.Build(root, look, f, _cockpit!);
         var rig = StopCameraRig.Build(root, look);
         root.Add(new BusDataHandler
         {
@@ -100,6 +103,7 @@ public sealed class BusModel
         _glow = new Material(Color.White, name: Template.Name + " lamps") { Unlit = true };
         _rubber = new Material(Color.White, name: "Wheel");
         _marker = new Material(_look.Marker, name: Template.Name + " map icon") { Unlit = true };
+        _cockpit = CockpitBuilder.MakeMeshes(_look, Figures, Template.Name);
     }
 
     /// <summary>A tyre with its hub on the outer (+X) face and a bar across the hub, so the spin shows.</summary>

@@ -17,7 +17,7 @@ public static class DoubleDeckerModel
             Axles = [AxleFigures.Front(3.1f, 1.05f), AxleFigures.Drive(-2.5f, 0.95f)],
             AntiRoll = 0.9f, FullLock = 43.5f,
             PeakTorque = 1300f, DragArea = 4.8f,
-            DriverEye = new Vector3(-0.65f, 1.95f, 4.6f),
+            DriverEye = new Vector3(-0.65f, 2.4f, 4.6f),
         },
         new BusLook
         {
@@ -25,7 +25,7 @@ public static class DoubleDeckerModel
             Body = Color.FromHex("#C8102E"), Stripe = Color.FromHex("#F3E7C9"), Skirt = Color.FromHex("#8E0B20"),
             Roof = Color.FromHex("#B00E28"),
             Upper = true,
-            Windows = new Vector2(1.3f, 2.3f),
+            Windows = new Vector2(1.35f, 2.65f),
             Doors = [4.4f, -0.6f],
             Marker = Color.FromHex("#FF5A5A"),
         });

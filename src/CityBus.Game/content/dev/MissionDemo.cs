@@ -14,19 +14,19 @@ public sealed class MissionDemo : Component
 {
     AutopilotDriver? _driver;
     Transform? _heading;
-    SceneObject? _driveOn;
+    /// <summary>The refuel prompt's drive-on button, which it presses when the tank runs dry.</summary>
+    public SceneObject? DriveOn { get; init; }
 
     protected override void OnStart()
     {
         if (!MainGameHandler.IsGamePlay) { Enabled = false; return; }
         _driver = Owner.Add(new AutopilotDriver());
-        _driveOn = Scenes.Find("RefuelContinueButton", includeHidden: true);
     }
 
     protected override void OnUpdate()
     {
         if (_driver == null || MainGameHandler.Live is not { } c) return;
-        if (_driveOn is { IsShown: true } button) Engine.Ui.TryPress(button, out _);
+        if (DriveOn is { IsShown: true } button) Engine.Ui.TryPress(button, out _);
         var target = c.CurrentTargetDestination;
         if (target == _heading) return;
         _heading = target;

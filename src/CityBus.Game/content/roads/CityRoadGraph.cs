@@ -60,7 +60,8 @@ public static class CityRoadGraph
             // a turn: the arc from lane to lane, round the corner's kerb (right) or across the junction (left)
             var p0 = entries[a].Position;
             var p2 = exits[b].Position;
-            var centre = p0 + RightOf(travel) * (Vector3.Dot(p2 - p0, RightOf(travel)) > 0f ? 1f : -1f) * Vector3.Distance(LineCrossing(p0, travel, p2, leave), p0);
+            float reach = Vector2.Distance(GroundLines.Crossing(Flat(p0), Flat(travel), Flat(p2), Flat(leave)), Flat(p0));
+            var centre = p0 + RightOf(travel) * (Vector3.Dot(p2 - p0, RightOf(travel)) > 0f ? 1f : -1f) * reach;
             float from = MathF.Atan2(p0.Z - centre.Z, p0.X - centre.X), to = MathF.Atan2(p2.Z - centre.Z, p2.X - centre.X);
             float sweep = to - from;
             if (sweep > MathF.PI) sweep -= MathF.Tau; else if (sweep < -MathF.PI) sweep += MathF.Tau;
@@ -78,14 +79,7 @@ public static class CityRoadGraph
         }
     }
 
-    static Vector3 LineCrossing(Vector3 p, Vector3 u, Vector3 q, Vector3 v)
-    {
-        static float Cross(Vector3 a, Vector3 b) => a.X * b.Z - a.Z * b.X;
-        float den = Cross(u, v);
-        if (MathF.Abs(den) < 1e-6f) return (p + q) / 2f;
-        float t = Cross(q - p, v) / den;
-        return p + u * t;
-    }
+    static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 
     static void AddStreet(RoadGraph graph, CityLayout city, Street street, Dictionary<(JunctionSite, Vector3), (RoadNode Entry, RoadNode Exit)> ends)
     {

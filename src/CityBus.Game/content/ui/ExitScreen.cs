@@ -5,12 +5,13 @@ using CityBus.Game.Game;
 using CityBus.Platform.Services;
 using CityBus.Platform.UI;
 
-/// <summary>ExitPanel: leave the game, or stay. The exit button opens it; Leave closes the application.</summary>
+/// <summary>ExitPanel: leave the game, or stay. The exit button opens it; Leave closes the application, Stay goes back to the screen it covered (<see cref="ExitQuestion"/>).</summary>
 public static class ExitScreen
 {
     public static void Build(MainGameHandler c)
     {
         var panel = c.ExitPanel = UiKit.Screen("ExitPanel", 30);
+        var question = panel.Add(new ExitQuestion { Controller = c });
         UiKit.Shade(panel);
         var card = UiKit.Card(panel, "ExitCard", Anchor.Centre, Vector2.Zero, new Vector2(500f, 270f));
         UiKit.Label(card, "ExitTitle", "LEAVE CITY BUS?", UiTheme.Title - 4f, Anchor.Top, new Vector2(0f, 30f), new Vector2(460f, 50f), bold: true);
@@ -23,23 +24,11 @@ public static class ExitScreen
         UiKit.Button(card, "ExitNoButton", "STAY", UiIcon.Check, UiTheme.Go, Anchor.BottomRight, new Vector2(-40f, -32f), new Vector2(190f, 64f), () =>
         {
             c.ExitNoButtonFn();
-            Close(c);
+            question.Stay();
         });
         panel.Hide();
     }
 
-    /// <summary>The exit button's control: the handler hides every panel, then the question shows.</summary>
-    public static void Open(MainGameHandler c)
-    {
-        c.ExitButtonFn();
-        c.ExitPanel.Show();
-    }
-
-    /// <summary>Staying: back to the screen the mode starts on.</summary>
-    static void Close(MainGameHandler c)
-    {
-        c.ExitPanel.Hide();
-        if (MainGameHandler.IsGamePlay) c.ResumeButtonFn();
-        else c.BackButtonFn();
-    }
+    /// <summary>The exit button's control.</summary>
+    public static void Open(MainGameHandler c) => c.ExitPanel.GetComponent<ExitQuestion>()!.Open();
 }

@@ -4,6 +4,7 @@ using System.Numerics;
 using CityBus.Game.Content.Stops;
 using CityBus.Game.Content;
 using CityBus.Game.Game;
+using CityBus.Game.Route;
 using CityBus.Platform.NavigationHud;
 using CityBus.Platform.Rendering;
 using CityBus.Platform.Scenes;
@@ -45,8 +46,58 @@ public static class FullMap
         var image = new SceneObject("FullMapImage", frame).Add(new TextureImage { Texture = texture, RaycastTarget = false });
         image.Fill(10f, 10f, 10f, 10f);
         UiKit.RoundButton(screen, "FullMapCloseButton", UiIcon.Close, UiTheme.Neutral, Anchor.Centre, new Vector2(300f, -300f), 56f, c.FullMapClose);
+        StopNames(c, image.Owner, map);
+        Legend(screen);
         screen.Hide();
         return (camera, screen);
+    }
+
+    /// <summary>Map metres per reference unit of the picture: the camera shows 2 × 560 m across 620 units.</summary>
+    const float ImageSide = 620f;
+
+    /// <summary>Each stop's name on the picture, beside its square, coloured as the square is.</summary>
+    static void StopNames(MainGameHandler c, SceneObject image, CityMap map)
+    {
+        float scale = ImageSide / (2f * 560f);
+        var labels = new List<(TextLabel, SceneObject)>();
+        foreach (var stop in map.Stops)
+        {
+            var at = new Vector2(stop.BayCentre.X * scale, -(stop.BayCentre.Z - 20f) * scale);
+            var label = UiKit.Label(image, "StopName " + stop.Name, stop.Name, UiTheme.Small - 2f, Anchor.Centre, at + new Vector2(0f, 26f), new Vector2(170f, 24f), bold: true);
+            label.Outline = true;
+            label.OutlineColor = new Color(0f, 0f, 0f, 0.85f);
+            labels.Add((label, stop.Root!));
+        }
+        image.Add(new StopNameColours { Controller = c, Labels = labels });
+    }
+
+    /// <summary>What the colours and marks mean, in a card at the map's lower left.</summary>
+    static void Legend(SceneObject screen)
+    {
+        var card = UiKit.Card(screen, "FullMapLegend", Anchor.Centre, new Vector2(-440f, 190f), new Vector2(210f, 230f));
+        UiKit.Label(card, "LegendTitle", "MAP", UiTheme.Small, Anchor.TopLeft, new Vector2(18f, 12f), new Vector2(170f, 26f), UiTheme.InkSoft, TextAlignment.MiddleLeft, bold: true);
+        Row(card, 0, "Start stop", StopMarkers.Start, square: true);
+        Row(card, 1, "Destination", StopMarkers.Destination, square: true);
+        Row(card, 2, "Other stops", StopMarkers.Other, square: true);
+        Row(card, 3, "Next stop", Color.FromHex("#FFD21F"), square: false);
+        Row(card, 4, "Your route", Color.FromHex("#29C5F6"), square: false, line: true);
+        Row(card, 5, "Your bus", Color.FromHex("#F4F4F4"), square: false, arrow: true);
+    }
+
+    static void Row(SceneObject card, int row, string text, Color colour, bool square, bool line = false, bool arrow = false)
+    {
+        RowMark(card, row, colour, square, line, arrow);
+        UiKit.Label(card, "LegendText", text, UiTheme.Small - 1f, Anchor.TopLeft, new Vector2(52f, 50f + row * 29f), new Vector2(150f, 24f), UiTheme.Ink, TextAlignment.MiddleLeft);
+    }
+
+    static void RowMark(SceneObject card, int row, Color colour, bool square, bool line, bool arrow)
+    {
+        float y = 50f + row * 29f;
+        var at = new Vector2(30f, y + 12f);
+        if (square) new SceneObject("LegendMark", card).Add(new Panel { Color = colour, CornerRadius = 3f, RaycastTarget = false }).PlaceAt(Anchor.TopLeft, at - new Vector2(9f, 9f), new Vector2(18f, 18f));
+        else if (line) new SceneObject("LegendMark", card).Add(new Panel { Color = colour, CornerRadius = 2f, RaycastTarget = false }).PlaceAt(Anchor.TopLeft, at - new Vector2(11f, 3f), new Vector2(22f, 6f));
+        else if (arrow) UiKit.Icon(card, "LegendMark", UiIcon.ArrowUp, Anchor.TopLeft, at - new Vector2(11f, 11f), new Vector2(22f, 22f), colour);
+        else new SceneObject("LegendMark", card).Add(new Panel { Color = colour, CornerRadius = 10f, RaycastTarget = false }).PlaceAt(Anchor.TopLeft, at - new Vector2(10f, 10f), new Vector2(20f, 20f));
     }
 
     /// <summary>A ring on the map layer sized for the full map's scale, hidden until the full map shows the target with it.</summary>

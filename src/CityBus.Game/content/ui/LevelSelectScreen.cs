@@ -2,69 +2,88 @@ namespace CityBus.Game.Content.Ui;
 
 using System.Globalization;
 using System.Numerics;
+using CityBus.Game.Content.Missions;
 using CityBus.Game.Game;
 using CityBus.Platform.Rendering;
 using CityBus.Platform.Scenes;
 using CityBus.Platform.UI;
 
-/// <summary>LevelSelectionPanel: one card per mission — its number, from where to where, and its time — the chosen one lit.</summary>
+/// <summary>
+/// LevelSelectionPanel: one card per mission — its number, name, from where to where, its line
+/// of text, its time and the player's best — the chosen one lit, eight to a page (the
+/// controller's <c>AllLevelPages</c>); the pager below turns the pages when there are more.
+/// </summary>
 public static class LevelSelectScreen
 {
-    const int Columns = 5;
-    static readonly Vector2 CardSize = new(212f, 158f);
-    const float Gap = 18f;
+    public const int Columns = 4, Rows = 2, PerPage = Columns * Rows;
+    static readonly Vector2 CardSize = new(272f, 196f);
+    const float Gap = 16f, Inset = 16f;
 
     public static readonly Color Selected = Color.FromHex("#2F7BFF");
     public static readonly Color Unselected = Color.FromHex("#1B2740");
 
-    /// <summary><paramref name="routes"/>: for each level, the start and destination stop names.</summary>
-    public static void Build(MainGameHandler c, IReadOnlyList<(string From, string To)> routes)
+    /// <summary>One card for each of <paramref name="book"/>'s missions, in level order, and the notice of those it refused.</summary>
+    public static void Build(MainGameHandler c, MissionBook book)
     {
+        var missions = book.Missions;
         var panel = c.LevelSelectionPanel = UiKit.Screen("LevelSelectionPanel", 18);
-        UiKit.Label(panel, "LevelSelectionTitle", "CHOOSE A MISSION", UiTheme.Title, Anchor.Top, new Vector2(0f, 104f), new Vector2(700f, 50f), bold: true);
+        UiKit.Label(panel, "LevelSelectionTitle", "CHOOSE A MISSION", UiTheme.Title, Anchor.Top, new Vector2(0f, 96f), new Vector2(700f, 50f), bold: true);
         c.SelectedLevelColor = Selected;
         c.UnselectedLevelColor = Unselected;
 
-        int count = c.LevelData.Length, rows = (count + Columns - 1) / Columns;
+        int count = c.LevelData.Length, pages = Math.Max(1, (count + PerPage - 1) / PerPage);
         c.AllLevelsButton = new Image[count];
         c.AllLevelHighlighter = new SceneObject[count];
-        float width = Columns * CardSize.X + (Columns - 1) * Gap;
-        var grid = UiKit.Group(panel, "LevelGrid", Anchor.Top, new Vector2(0f, 170f), new Vector2(width, rows * CardSize.Y + (rows - 1) * Gap));
+        var size = new Vector2(Columns * CardSize.X + (Columns - 1) * Gap, Rows * CardSize.Y + (Rows - 1) * Gap);
+        var pageGroups = new SceneObject[pages];
+        for (int p = 0; p < pages; p++) pageGroups[p] = UiKit.Group(panel, "LevelPage" + (p + 1), Anchor.Top, new Vector2(0f, 152f), size);
         for (int i = 0; i < count; i++)
         {
-            var at = new Vector2(i % Columns * (CardSize.X + Gap), i / Columns * (CardSize.Y + Gap));
-            c.AllLevelHighlighter[i] = Highlight(grid, i + 1, at);
-            c.AllLevelsButton[i] = Card(c, grid, i + 1, at, routes[i], c.LevelData[i].TimeGiven);
+            int slot = i % PerPage;
+            var at = new Vector2(slot % Columns * (CardSize.X + Gap), slot / Columns * (CardSize.Y + Gap));
+            var page = pageGroups[i / PerPage];
+            c.AllLevelHighlighter[i] = Highlight(page, i + 1, at);
+            c.AllLevelsButton[i] = Card(c, page, i + 1, at, missions[i]);
         }
+        c.AllLevelPages = pageGroups;
+        c.LevelsPerPage = PerPage;
+        var notice = MissionProblemsNotice.Build(c, book);
+        LevelPages.Build(c, panel, new Vector2(0f, 152f + size.Y + 12f), notice);
         panel.Hide();
     }
 
-    static SceneObject Highlight(SceneObject grid, int level, Vector2 at)
+    static SceneObject Highlight(SceneObject page, int level, Vector2 at)
     {
-        var glow = new SceneObject("LevelHighlight" + level, grid);
+        var glow = new SceneObject("LevelHighlight" + level, page);
         glow.Add(new Panel { Color = UiTheme.Accent, CornerRadius = UiTheme.Radius + 5f, RaycastTarget = false })
             .PlaceAt(Anchor.TopLeft, at - new Vector2(5f, 5f), CardSize + new Vector2(10f, 10f));
         glow.Hide();
         return glow;
     }
 
-    static Image Card(MainGameHandler c, SceneObject grid, int level, Vector2 at, (string From, string To) route, float seconds)
+    static Image Card(MainGameHandler c, SceneObject page, int level, Vector2 at, Mission mission)
     {
-        var obj = new SceneObject("LevelButton" + level, grid);
+        var obj = new SceneObject("LevelButton" + level, page);
         var image = obj.Add(new Image { Sprite = Sprite.Rounded("LevelCard", UiTheme.Radius), Color = Unselected });
         image.PlaceAt(Anchor.TopLeft, at, CardSize);
         var button = obj.Add(new Button { Color = Color.Clear, TargetImage = image, HoverTint = UiTheme.HoverTint, PressedTint = UiTheme.PressedTint });
         button.PlaceAt(Anchor.TopLeft, at, CardSize);
         button.Bind(c.EachLevelButtonFn, level);
 
+        float inner = CardSize.X - 2f * Inset;
         string number = level.ToString(CultureInfo.InvariantCulture);
-        UiKit.Label(obj, "LevelNumber", number, UiTheme.Title, Anchor.TopLeft, new Vector2(16f, 8f), new Vector2(60f, 48f), UiTheme.Accent, TextAlignment.MiddleLeft, bold: true);
-        UiKit.Icon(obj, "LevelClockIcon", UiIcon.Clock, Anchor.TopRight, new Vector2(-76f, 20f), new Vector2(22f, 22f), UiTheme.InkSoft);
-        int s = (int)seconds;
-        UiKit.Label(obj, "LevelTime", $"{s / 60}:{s % 60:00}", UiTheme.Small, Anchor.TopRight, new Vector2(-14f, 16f), new Vector2(60f, 30f), UiTheme.InkSoft, TextAlignment.MiddleRight);
-        UiKit.Label(obj, "LevelFrom", route.From, UiTheme.Small, Anchor.TopLeft, new Vector2(16f, 64f), new Vector2(CardSize.X - 28f, 26f), UiTheme.Ink, TextAlignment.MiddleLeft);
-        UiKit.Icon(obj, "LevelArrow", UiIcon.ArrowDown, Anchor.TopLeft, new Vector2(18f, 92f), new Vector2(16f, 16f), UiTheme.Accent);
-        UiKit.Label(obj, "LevelTo", route.To, UiTheme.Small, Anchor.TopLeft, new Vector2(16f, 112f), new Vector2(CardSize.X - 28f, 26f), UiTheme.Ink, TextAlignment.MiddleLeft, bold: true);
+        UiKit.Label(obj, "LevelNumber", number, UiTheme.Heading, Anchor.TopLeft, new Vector2(Inset, 8f), new Vector2(80f, 38f), UiTheme.Accent, TextAlignment.MiddleLeft, bold: true);
+        UiKit.Icon(obj, "LevelClockIcon", UiIcon.Clock, Anchor.TopRight, new Vector2(-72f, 16f), new Vector2(20f, 20f), UiTheme.InkSoft);
+        int s = (int)mission.TimeGiven;
+        UiKit.Label(obj, "LevelTime", $"{s / 60}:{s % 60:00}", UiTheme.Small, Anchor.TopRight, new Vector2(-Inset, 11f), new Vector2(52f, 30f), UiTheme.InkSoft, TextAlignment.MiddleRight);
+        UiKit.Label(obj, "LevelName", mission.Name ?? "Mission " + number, UiTheme.Body - 1f, Anchor.TopLeft, new Vector2(Inset, 46f), new Vector2(inner, 28f), UiTheme.Ink, TextAlignment.MiddleLeft, bold: true);
+        UiKit.Label(obj, "LevelRoute", $"{mission.From} → {mission.To}", UiTheme.Small - 3f, Anchor.TopLeft, new Vector2(Inset, 76f), new Vector2(inner, 22f), UiTheme.Accent, TextAlignment.MiddleLeft);
+        var text = UiKit.Label(obj, "LevelText", mission.Text, UiTheme.Small - 2f, Anchor.TopLeft, new Vector2(Inset, 100f), new Vector2(inner, 56f), UiTheme.InkSoft, TextAlignment.UpperLeft);
+        text.Wrap = true;
+        int best = c.BestTimeTenths(level);
+        UiKit.Icon(obj, "LevelBestIcon", UiIcon.Star, Anchor.BottomLeft, new Vector2(Inset, -10f), new Vector2(18f, 18f), best > 0 ? UiTheme.Accent : UiTheme.Track);
+        UiKit.Label(obj, "LevelBest", best > 0 ? "Best " + MainGameHandler.TimeText(best) : "Not finished yet", UiTheme.Small - 2f, Anchor.BottomLeft,
+            new Vector2(Inset + 26f, -7f), new Vector2(inner - 26f, 24f), best > 0 ? UiTheme.Ink : UiTheme.InkSoft, TextAlignment.MiddleLeft, bold: best > 0);
         return image;
     }
 }

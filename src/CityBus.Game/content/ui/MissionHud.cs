@@ -17,7 +17,7 @@ using CityBus.Platform.UI;
 public static class MissionHud
 {
     /// <summary>Reference units from the top: the countdown's row, below the 50-unit banner strip; the arrow under it.</summary>
-    const float TopRow = 58f, ArrowRow = 114f;
+    const float TopRow = 58f, GoalRow = 114f, ArrowRow = 158f;
 
     public static void Build(MainGameHandler c, NavigationHud hud)
     {
@@ -30,6 +30,7 @@ public static class MissionHud
         UiKit.Icon(c.TimerBg, "TimerIcon", UiIcon.Clock, Anchor.Left, new Vector2(18f, 0f), new Vector2(28f, 28f), UiTheme.Accent);
         c.TimerText = UiKit.Label(c.TimerBg, "TimerText", "Time Left 0:00", UiTheme.Body + 2f, Anchor.Left, new Vector2(56f, 0f), new Vector2(230f, 44f), bold: true, alignment: TextAlignment.MiddleLeft);
         c.TimerBg.Hide();
+        Goal(panel);
 
         var fuel = new SceneObject("FuelGauge", panel);
         fuel.Add(new Panel { Color = UiTheme.Bar, CornerRadius = 16f, RaycastTarget = false }).PlaceAt(Anchor.TopLeft, new Vector2(20f, 268f), new Vector2(232f, 44f));
@@ -48,6 +49,21 @@ public static class MissionHud
         UiKit.RoundButton(panel, "HornButton", UiIcon.Horn, UiTheme.Info, Anchor.Right, new Vector2(-UiTheme.Margin - 4f, -110f), 76f, c.HornSound);
         UiKit.RoundButton(panel, "ResetButton", UiIcon.ArrowUp, UiTheme.Neutral, Anchor.Right, new Vector2(-UiTheme.Margin - 4f, -16f), 76f, c.ResetBusButton);
         panel.Hide();
+    }
+
+    /// <summary>The goal line under the countdown, and the pill low in the middle that says which ends of the bus are in the bay.</summary>
+    static void Goal(SceneObject panel)
+    {
+        var pill = new SceneObject("GoalBg", panel);
+        pill.Add(new Panel { Color = UiTheme.Bar, CornerRadius = 17f, RaycastTarget = false }).PlaceAt(Anchor.Top, new Vector2(0f, GoalRow), new Vector2(560f, 36f));
+        var goal = UiKit.Caption(pill, "GoalText", "", UiTheme.Small, UiTheme.Ink);
+
+        var ends = new SceneObject("BayEnds", panel);
+        ends.Add(new Panel { Color = UiTheme.Bar, CornerRadius = 18f, RaycastTarget = false }).PlaceAt(Anchor.Bottom, new Vector2(0f, -138f), new Vector2(360f, 40f));
+        var front = UiKit.Label(ends, "BayFrontText", "FRONT OUT", UiTheme.Small, Anchor.Left, new Vector2(20f, 0f), new Vector2(150f, 36f), bold: true);
+        var back = UiKit.Label(ends, "BayBackText", "BACK OUT", UiTheme.Small, Anchor.Right, new Vector2(-20f, 0f), new Vector2(150f, 36f), bold: true);
+        ends.Hide();
+        panel.Add(new MissionGoal { Goal = goal, Ends = ends, Front = front, Back = back });
     }
 
     /// <summary>The arrow towards the current target and the distance to it, under the countdown.</summary>

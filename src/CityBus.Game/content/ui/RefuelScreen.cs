@@ -9,7 +9,8 @@ public static class RefuelScreen
 {
     public static void Build(MainGameHandler c)
     {
-        var panel = c.RefuelPanel = UiKit.Screen("RefuelPanel", 25);
+        // under the menu bars: the bar's Back and Start are the prompt's answers too, and stay bright
+        var panel = c.RefuelPanel = UiKit.Screen("RefuelPanel", 19);
         UiKit.Shade(panel);
         var card = UiKit.Card(panel, "RefuelCard", Anchor.Centre, new Vector2(0f, -10f), new Vector2(560f, 340f));
         UiKit.Icon(card, "RefuelIcon", UiIcon.Fuel, Anchor.Top, new Vector2(0f, 24f), new Vector2(52f, 52f), UiTheme.Accent);

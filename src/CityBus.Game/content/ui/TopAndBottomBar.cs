@@ -30,10 +30,11 @@ public static class TopAndBottomBar
         UiKit.Label(top.Owner, "LogoText", "CITY BUS", 34f, Anchor.Left, new Vector2(158f, 2f), new Vector2(250f, 50f), UiTheme.Ink, TextAlignment.MiddleLeft, bold: true);
 
         c.ExitButton = UiKit.RoundButton(top.Owner, "ExitButton", UiIcon.Close, UiTheme.Neutral, Anchor.Right, new Vector2(-UiTheme.Margin, 0f), 56f, () => ExitScreen.Open(c)).Owner;
-        c.SettingsButton = UiKit.RoundButton(top.Owner, "SettingsButton", UiIcon.Settings, UiTheme.Neutral, Anchor.Right, new Vector2(-(UiTheme.Margin + 70f), 0f), 56f, c.SettingsButtonFn).Owner;
-        c.TotalCoinsText = UiKit.CashPill(top.Owner, "TotalCoins", Anchor.Right, new Vector2(-(UiTheme.Margin + 140f), 0f));
-        UiKit.Button(top.Owner, "FreeCoinsButton", "FREE", UiIcon.Video, UiTheme.Accent, Anchor.Right, new Vector2(-(UiTheme.Margin + 324f), 0f),
-            new Vector2(130f, 48f), c.FreeCoinsButtonFn, UiTheme.Small + 2f);
+        c.SettingsButton = UiKit.RoundButton(top.Owner, "SettingsButton", UiIcon.Settings, UiTheme.Neutral, Anchor.Right, new Vector2(-(UiTheme.Margin + 66f), 0f), 56f, c.SettingsButtonFn).Owner;
+        c.TotalCoinsText = UiKit.CashPill(top.Owner, "TotalCoins", Anchor.Right, new Vector2(-(UiTheme.Margin + 132f), 0f));
+        // clear of the ad banner in the middle of the bar, at every interface size
+        UiKit.Button(top.Owner, "FreeCoinsButton", "FREE", UiIcon.Video, UiTheme.Accent, Anchor.Right, new Vector2(-(UiTheme.Margin + 290f), 0f),
+            new Vector2(120f, 48f), c.FreeCoinsButtonFn, UiTheme.Small + 2f);
 
         var bottom = new SceneObject("BottomBar", panel).Add(new Panel { Color = UiTheme.Bar, RaycastTarget = false });
         bottom.AnchorMin = new Vector2(0f, 1f);

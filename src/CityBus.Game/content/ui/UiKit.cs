@@ -134,9 +134,9 @@ public static class UiKit
     public static TextLabel CashPill(SceneObject parent, string name, Vector2 anchor, Vector2 position)
     {
         var pill = new SceneObject(name, parent);
-        pill.Add(new Panel { Color = UiTheme.Bar, CornerRadius = 24f, RaycastTarget = false }).PlaceAt(anchor, position, new Vector2(170f, 48f));
+        pill.Add(new Panel { Color = UiTheme.Bar, CornerRadius = 24f, RaycastTarget = false }).PlaceAt(anchor, position, new Vector2(150f, 48f));
         Icon(pill, name + "Coin", UiIcon.Coin, Anchor.Left, new Vector2(12f, 0f), new Vector2(30f, 30f), UiTheme.Coin);
-        return Label(pill, name + "Text", "0", UiTheme.Body + 2f, Anchor.Right, new Vector2(-18f, 0f), new Vector2(110f, 40f),
+        return Label(pill, name + "Text", "0", UiTheme.Body + 2f, Anchor.Right, new Vector2(-16f, 0f), new Vector2(96f, 40f),
             UiTheme.Ink, TextAlignment.MiddleRight, bold: true);
     }
 

@@ -54,7 +54,7 @@ public sealed class InterstitialAd
         }
     }
 
-    /// <summary>Shows the loaded ad; without one (or over another ad) nothing happens but a log line, as on a phone.</summary>
+    /// <summary>Shows the loaded ad; without one (or over another ad) nothing happens but a log line, so a game that shows too early plays on.</summary>
     public void Show()
     {
         if (!_ads.OnGameThread(Show)) return;

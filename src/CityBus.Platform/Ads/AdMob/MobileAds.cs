@@ -2,7 +2,10 @@ namespace CityBus.Platform.Ads.AdMob;
 
 using CityBus.Platform.Frames;
 
-/// <summary>The AdMob SDK's entry point. Loads work before initialisation has finished, as on a phone.</summary>
+/// <summary>
+/// The AdMob SDK's entry point. A load asked for before initialisation has finished still goes
+/// ahead: the game asks for its first ads at start-up and must not lose them to the order of calls.
+/// </summary>
 public static class MobileAds
 {
     /// <summary>Starts the SDK; <paramref name="onComplete"/> runs on the ad network thread when it is ready.</summary>

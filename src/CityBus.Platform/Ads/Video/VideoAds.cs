@@ -13,4 +13,7 @@ public static class VideoAds
     public static void Show(string placementId, IVideoAdsShowListener? listener) => Engine.Current.Ads.Video.Show(placementId, listener);
 
     public static bool IsInitialized => Engine.Current.Ads.Video.IsInitialized;
+
+    /// <summary>A load of <paramref name="placementId"/> is waiting to be shown.</summary>
+    public static bool IsReady(string placementId) => Engine.Current.Ads.Video.IsLoaded(placementId);
 }

@@ -1,4 +1,0 @@
-namespace CityBus.PromoServer;
-
-/// <summary>The picture in a banner's badge.</summary>
-public enum Emblem { Taxi, Truck, Train, FireEngine, Crane, Tractor, PoliceCar, Plane, Bike }
