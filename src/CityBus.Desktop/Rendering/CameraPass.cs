@@ -72,7 +72,7 @@ internal sealed unsafe class CameraPass
         _occluding = world.Occlusion && !camera.Orthographic && world.Occluders.Count > 0;
         if (_occluding)
         {
-            _occlusion.Begin(view * projection, _eye, camera.Near, (float)width / height);
+            _occlusion.Begin(view * projection, _eye, camera.Near, width, height);
             _occluders.Draw(world.Occluders, _occlusion, _frustum, _eye, far);
             _stats.AddOccluders(_occlusion.VolumesDrawn);
         }

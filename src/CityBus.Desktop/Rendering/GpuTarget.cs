@@ -13,15 +13,12 @@ internal sealed class GpuTarget : IDisposable
     public long LastUsedFrame { get; set; }
     /// <summary>The last frame a surface of the world showed this picture (not the UI).</summary>
     public long LastOnSurface { get; set; } = -10;
-    /// <summary>A camera has drawn into it since it was made.</summary>
-    public bool Drawn { get; set; }
 
     /// <summary>Makes sure the target has this size; a new one is made only when it changes.</summary>
     public void Ensure(int width, int height)
     {
         if (_loaded && Target.Texture.Width == width && Target.Texture.Height == height) return;
         Release();
-        Drawn = false;
         Target = Raylib.LoadRenderTexture(width, height);
         Raylib.SetTextureFilter(Target.Texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(Target.Texture, TextureWrap.Clamp);

@@ -16,7 +16,8 @@ using CityBus.Platform.UI;
 /// picture only one UI image shows, whole and untinted (the minimap, the guidance arrow), is not
 /// drawn into its texture at all: the UI draws it in place, into the window within a viewport and
 /// scissor of the image's rect — the same picture, at the window's own pixels. Other cameras with
-/// a texture (one a surface in the world shows) draw into it every other frame.
+/// a texture (one a surface in the world shows: the cockpit's mirrors) draw into it whenever they
+/// are enabled; content that can do with fewer pictures says so (the mirrors take turns).
 /// </para>
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
@@ -34,7 +35,6 @@ internal sealed class SceneRenderer : IDisposable
     readonly FrameRecording _recording;
     readonly List<(TextureImage Image, CityBus.Platform.Rendering.Camera Camera)> _inPlace = new();
     RenderWorld _world = null!;
-    long _frame;
 
     public SceneRenderer(GpuCache gpu, PlatformLog log, PassTimer timer, FrameRecording recording)
     {
@@ -54,7 +54,6 @@ internal sealed class SceneRenderer : IDisposable
     public void Draw(RenderWorld world, int windowWidth, int windowHeight, IReadOnlyList<TextureImage> pictures)
     {
         _world = world;
-        _frame++;
         _inPlace.Clear();
         world.Statics.Refresh(world.Renderers);
         world.Stats.SetStaticBatches(world.Statics.Count);
@@ -71,9 +70,6 @@ internal sealed class SceneRenderer : IDisposable
                 continue;
             }
             var target = _gpu.Target(camera.Target);
-            // every other frame, once it holds a picture
-            if (target.Drawn && (_frame & 1) == 0) continue;
-            target.Drawn = true;
             _recording.NextTarget = target.Target;
             Raylib.BeginTextureMode(target.Target);
             _pass.Draw(camera, world, target.Width, target.Height);

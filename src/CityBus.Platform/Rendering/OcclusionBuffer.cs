@@ -17,11 +17,14 @@ using System.Runtime.Intrinsics;
 /// </summary>
 public sealed class OcclusionBuffer
 {
-    /// <summary>Pixels across; the height follows the view's aspect.</summary>
+    /// <summary>At most this many pixels across; the height follows the view's shape.</summary>
     public const int DefaultWidth = 320;
+    /// <summary>A pixel of the buffer spans this many of the view across (a 1280-wide window: 320), and no fewer than <see cref="FewestPixels"/> make it.</summary>
+    public const int ViewPixels = 4, FewestPixels = 64;
     const int Tile = 8;
 
-    readonly int _width;
+    readonly int _mostWidth;
+    int _width;
     float[] _depth = Array.Empty<float>();
     float[] _tileFarthest = Array.Empty<float>();
     int _height, _tilesX, _tilesY;
@@ -34,7 +37,7 @@ public sealed class OcclusionBuffer
     readonly Vector4[] _clipIn = new Vector4[8];
     readonly Vector4[] _clipOut = new Vector4[8];
 
-    public OcclusionBuffer(int width = DefaultWidth) => _width = Math.Max(16, width);
+    public OcclusionBuffer(int mostWidth = DefaultWidth) => _mostWidth = Math.Max(16, mostWidth);
 
     public int Width => _width;
     public int Height => _height;
@@ -43,25 +46,21 @@ public sealed class OcclusionBuffer
 
     /// <summary>
     /// Starts a frame for a perspective camera: <paramref name="viewProjection"/> as the camera's
-    /// (row vectors, clip w = distance along the view), its eye and near distance, and the
-    /// view's aspect (width ÷ height).
+    /// (row vectors, clip w = distance along the view), its eye and near distance, and the size
+    /// of the view in pixels (a small view, a mirror's, gets a small buffer).
     /// </summary>
-    public void Begin(in Matrix4x4 viewProjection, Vector3 eye, float near, float aspect)
+    public void Begin(in Matrix4x4 viewProjection, Vector3 eye, float near, int viewWidth, int viewHeight)
     {
-        int height = Math.Clamp((int)MathF.Round(_width / MathF.Max(aspect, 0.1f)), 16, 4 * _width);
-        if (height != _height || _depth.Length == 0)
-        {
-            _height = height;
-            _depth = new float[_width * height];
-            _tilesX = (_width + Tile - 1) / Tile;
-            _tilesY = (height + Tile - 1) / Tile;
-            _tileFarthest = new float[_tilesX * _tilesY];
-        }
-        else
-        {
-            Array.Clear(_depth);
-            Array.Clear(_tileFarthest);
-        }
+        viewWidth = Math.Max(1, viewWidth);
+        _width = Math.Clamp(viewWidth / ViewPixels, Math.Min(FewestPixels, _mostWidth), _mostWidth);
+        _height = Math.Clamp((int)MathF.Round((float)_width * viewHeight / viewWidth), 16, 4 * _width);
+        _tilesX = (_width + Tile - 1) / Tile;
+        _tilesY = (_height + Tile - 1) / Tile;
+        // grown once to the largest view, then reused: a mirror's small view between the window's allocates nothing
+        if (_depth.Length < _width * _height) _depth = new float[_width * _height];
+        if (_tileFarthest.Length < _tilesX * _tilesY) _tileFarthest = new float[_tilesX * _tilesY];
+        Array.Clear(_depth, 0, _width * _height);
+        Array.Clear(_tileFarthest, 0, _tilesX * _tilesY);
         _viewProjection = viewProjection;
         _eye = eye;
         _near = MathF.Max(near, 0.01f);
@@ -126,14 +125,6 @@ public sealed class OcclusionBuffer
             }
         }
         return true;
-    }
-
-    /// <summary>The share of pixels some volume covers (for the benchmark and tests).</summary>
-    public float Coverage()
-    {
-        int covered = 0;
-        for (int i = 0; i < _depth.Length; i++) if (_depth[i] > 0f) covered++;
-        return _depth.Length == 0 ? 0f : (float)covered / _depth.Length;
     }
 
     /// <summary>The farthest pixel of each tile in the pixels' rectangle, so a test can pass over tiles wholly nearer than a box at once.</summary>

@@ -24,7 +24,7 @@ public sealed class OcclusionBufferTests : IDisposable
     OcclusionBuffer Looking(Vector3 eye, Quaternion rotation, params Bounds[] volumes)
     {
         _camera.Transform.SetPositionAndRotation(eye, rotation);
-        _buffer.Begin(_camera.ViewMatrix * _camera.ProjectionMatrix(Aspect, 1000f), eye, _camera.Near, Aspect);
+        _buffer.Begin(_camera.ViewMatrix * _camera.ProjectionMatrix(Aspect, 1000f), eye, _camera.Near, 1280, 720);
         foreach (var v in volumes) _buffer.AddBox(v);
         return _buffer;
     }
