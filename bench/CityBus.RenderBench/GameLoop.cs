@@ -22,7 +22,7 @@ internal static class GameLoop
 
     /// <param name="cockpit">From the driver's seat: the cab, its instruments and its two mirror views.</param>
     /// <param name="measuring">Called just before the measured frames.</param>
-    public static Result Run(int level, int frames, bool freeDrive = false, string? screenshot = null, bool cockpit = false, Action? measuring = null)
+    public static Result Run(int level, int frames, bool freeDrive = false, string? screenshot = null, bool cockpit = false, Action? measuring = null, bool perFrame = false)
     {
         LaunchOptions.TryParse(new[] { "--no-audio" }, out var options, out _);
         var folder = Path.Combine(Path.GetTempPath(), "citybus-gamebench-" + Environment.ProcessId);
@@ -54,9 +54,19 @@ internal static class GameLoop
             var hidden = Counts(engine);
 
             // engine and yardstick by turns, so a machine warming up or busy elsewhere favours neither; the best of each
-            double engineTime = double.MaxValue, bareTime = double.MaxValue, bytes = 0;
+            // (the bytes too: a label whose text first grows past its buffer allocates once, not every frame)
+            double engineTime = double.MaxValue, bareTime = double.MaxValue, bytes = double.MaxValue;
             int uploads = backend.Gpu.Uploads;
             measuring?.Invoke();
+            // the frames that allocated at all, and how much
+            if (perFrame)
+                for (int i = 0; i < frames; i++)
+                {
+                    long b0 = GC.GetAllocatedBytesForCurrentThread();
+                    engine.Frame(1f / 60f);
+                    long d = GC.GetAllocatedBytesForCurrentThread() - b0;
+                    if (d != 0) Console.WriteLine($"frame {i}: {d} B");
+                }
             for (int round = 0; round < 2; round++)
             {
                 GC.Collect();
@@ -64,7 +74,7 @@ internal static class GameLoop
                 var watch = Stopwatch.StartNew();
                 for (int i = 0; i < frames; i++) engine.Frame(1f / 60f);
                 engineTime = Math.Min(engineTime, watch.Elapsed.TotalMicroseconds / frames);
-                bytes = (double)(GC.GetAllocatedBytesForCurrentThread() - before) / frames;
+                bytes = Math.Min(bytes, (double)(GC.GetAllocatedBytesForCurrentThread() - before) / frames);
                 bareTime = Math.Min(bareTime, BareReplay.MicrosecondsPerFrame(backend.Recording, frames));
             }
             if (backend.Gpu.Uploads != uploads) Console.WriteLine($"   ({backend.Gpu.Uploads - uploads} uploads while measuring: something keeps changing)");

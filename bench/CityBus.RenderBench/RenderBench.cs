@@ -64,7 +64,7 @@ public static class RenderBench
         {
             using var spy = new AllocationSpy();
             int level = Levels(args) is [var l, ..] && args.Contains("--levels") ? l : 0;
-            var r = GameLoop.Run(level, 3000, measuring: spy.Restart);
+            var r = GameLoop.Run(level, 3000, measuring: spy.Restart, perFrame: true);
             Console.WriteLine($"mission 1 at level {level}: {r.BytesPerFrame:F1} B/frame; sampled allocations while measuring:");
             spy.Report();
             Raylib.CloseWindow();

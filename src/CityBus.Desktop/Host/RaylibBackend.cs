@@ -84,7 +84,7 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
     {
         var world = engine.Rendering;
         _timer.Mark(FramePass.Logic);
-        _gpu.BeginFrame(engine.Scenes.LoadCount);
+        _gpu.BeginFrame(engine.Scenes.LoadCount, world.Resident);
         AfterSceneLoad(engine.Scenes.LoadCount);
         if (_options.TestOcclusion && _screenshots.Requested is { } picture) DrawWithoutOcclusion(engine, picture);
         DrawFrame(engine);

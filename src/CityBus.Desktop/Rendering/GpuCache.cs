@@ -10,7 +10,7 @@ using PTexture = CityBus.Platform.Rendering.Texture;
 /// time something is drawn and again when its version changes. What has not been drawn since a
 /// scene was loaded, nor for a few seconds, belongs to an unloaded scene and is let go; within a
 /// scene nothing is, so a car of a paint not seen for a while is not uploaded again when it comes
-/// back into view.
+/// back into view. The world's resident meshes are put on the card as soon as they are listed.
 /// </summary>
 internal sealed class GpuCache : IDisposable
 {
@@ -20,14 +20,15 @@ internal sealed class GpuCache : IDisposable
     readonly Dictionary<PMesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<PTexture, GpuTexture> _textures = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<PRenderTexture, GpuTarget> _targets = new(ReferenceEqualityComparer.Instance);
-    readonly List<object> _stale = new();
+    readonly List<object> _stale = new(64);
     long _frame, _loadFrame;
     int _loads = -1;
 
     public int Uploads { get; private set; }
 
     /// <param name="sceneLoads">How many scenes the engine has loaded so far.</param>
-    public void BeginFrame(int sceneLoads)
+    /// <param name="resident">Meshes to have on the card whether drawn or not.</param>
+    public void BeginFrame(int sceneLoads, List<PMesh> resident)
     {
         _frame++;
         if (sceneLoads != _loads)
@@ -35,6 +36,7 @@ internal sealed class GpuCache : IDisposable
             _loads = sceneLoads;
             _loadFrame = _frame;
         }
+        for (int i = 0; i < resident.Count; i++) Mesh(resident[i]);
         if (_frame % SweepEvery == 0) Sweep();
     }
 

@@ -27,6 +27,13 @@ public sealed class RenderWorld
     public RenderList<Occluder> Occluders { get; } = new();
 
     /// <summary>
+    /// Meshes the window keeps on the card while they are listed, though nothing may show them
+    /// yet (every paint of the traffic's cars): one that first comes into view mid-drive is
+    /// ready then, rather than uploaded in that frame.
+    /// </summary>
+    public List<Mesh> Resident { get; } = new();
+
+    /// <summary>
     /// Perspective views leave out what the shown <see cref="Occluder"/>s hide (on by default).
     /// Off, only the view volume, the draw distance and the detail reach cull: the frame as it is
     /// drawn without occlusion, for comparing pictures and counts.
