@@ -26,11 +26,16 @@ public static class MissionBench
         game.Step();
         game.Press("NextButton");
         game.Step();
+        // the level selection opens at the page of the level it offers: turn to this one's
+        var menu = MainGameHandler.Live!;
+        while (menu.ShownLevelPage != (Level - 1) / menu.LevelsPerPage)
+            game.Press(menu.ShownLevelPage < (Level - 1) / menu.LevelsPerPage ? "LevelPageNext" : "LevelPagePrevious");
         game.Press("LevelButton" + Level);
         game.Press("NextButton");
         game.RunUntil(() => MainGameHandler.Live is { } c && MainGameHandler.IsGamePlay && c.AllBuses.Count == 1, 10f, "the mission");
         var mission = MainGameHandler.Live!;
 
+        float timeGiven = MissionBook.Shipped().Missions[Level - 1].TimeGiven;
         int frames = 0;
         double gameStart = game.Now;
         var whole = Stopwatch.StartNew();
@@ -43,7 +48,7 @@ public static class MissionBench
             if (mission.CurrentTargetDestination != heading && (heading = mission.CurrentTargetDestination) != null)
                 game.Autopilot.DriveTo(heading.Position, heading.Forward);
             // on the way to the destination, once it has got going: the steady state of a mission frame
-            if (driving == null && mission.isLevelPlaying && mission.LevelData[Level - 1].TimeGiven < MissionBook.Shipped().Missions[Level - 1].TimeGiven - 20f)
+            if (driving == null && mission.isLevelPlaying && mission.LevelData[Level - 1].TimeGiven < timeGiven - 20f)
             {
                 driving = FrameHarness.Measure("mission frame, driving with traffic", () => game.Step(), warmup: 0, frames: 3000);
                 frames += 3000;

@@ -100,6 +100,10 @@ internal static class WindowSoak
     {
         // game time and the ads' real time both pass: a minute of game time is plenty
         for (int i = 0; i < 60 * 60 && !done(); i++) Frame(engine);
-        if (!done()) throw new InvalidOperationException($"The soak did not reach {what} within a minute of game time.");
+        if (!done())
+        {
+            var buttons = engine.Objects.FindAll(o => o.IsShown && o.Name.EndsWith("Button", StringComparison.Ordinal)).Select(o => o.Name);
+            throw new InvalidOperationException($"The soak did not reach {what} within a minute of game time; the buttons shown: {string.Join(", ", buttons)}.");
+        }
     }
 }
