@@ -4,12 +4,12 @@ using Raylib_cs;
 
 /// <summary>
 /// The pictures of two builds (<see cref="ViewShots"/>) side by side: for each view one sheet,
-/// a row per graphics level, the earlier build on the left, the later on the right, each at half
+/// a row per graphics level, the earlier build on the left, the later on the right, each at three eighths
 /// size. Each pair is also compared: the share of pixels that differ by more than a faint shade.
 /// </summary>
 public static unsafe class ViewSheets
 {
-    const int CellWidth = 640, CellHeight = 360;
+    const int CellWidth = 480, CellHeight = 270;
     // differences under this (of 255, per channel) are the shading of a different driver path, not a change of picture
     const int Faint = 24;
 
