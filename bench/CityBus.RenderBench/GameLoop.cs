@@ -71,9 +71,9 @@ internal static class GameLoop
             {
                 GC.Collect();
                 long before = GC.GetAllocatedBytesForCurrentThread();
-                var watch = Stopwatch.StartNew();
+                long start = Stopwatch.GetTimestamp();
                 for (int i = 0; i < frames; i++) engine.Frame(1f / 60f);
-                engineTime = Math.Min(engineTime, watch.Elapsed.TotalMicroseconds / frames);
+                engineTime = Math.Min(engineTime, Stopwatch.GetElapsedTime(start).TotalMicroseconds / frames);
                 bytes = Math.Min(bytes, (double)(GC.GetAllocatedBytesForCurrentThread() - before) / frames);
                 bareTime = Math.Min(bareTime, BareReplay.MicrosecondsPerFrame(backend.Recording, frames));
             }

@@ -24,6 +24,7 @@ internal static class WindowSoak
     public readonly record struct Result(int Changes, long[] WorkingSetMB, long[] ManagedMB, int AdsClosed);
 
     static int _adsClosed;
+    static bool _pausing;
 
     public static Result Run(int changes)
     {
@@ -51,7 +52,9 @@ internal static class WindowSoak
                 var before = MainGameHandler.Live;
                 if (MainGameHandler.IsGamePlay)
                 {
+                    _pausing = true;
                     Through(engine, ["PauseButton", "PauseHomeButton"]);
+                    _pausing = false;
                     Until(engine, () => MainGameHandler.Live is { AllBuses.Count: > 0 } menu && menu != before && !MainGameHandler.IsGamePlay, "the main menu");
                 }
                 else
@@ -89,10 +92,14 @@ internal static class WindowSoak
     static bool Press(Engine engine, string name) =>
         engine.Objects.Find(name) is { IsShown: true } button && engine.Ui.TryPress(button, out _);
 
-    /// <summary>A frame; a full-window ad that may be closed is closed first, as a player would.</summary>
+    /// <summary>
+    /// A frame; a full-window ad that may be closed is closed first, as a player would, and a
+    /// mission paused by the window losing focus (another window on a shared display) is resumed.
+    /// </summary>
     static void Frame(Engine engine)
     {
         if (Press(engine, AdClose)) _adsClosed++;
+        if (!_pausing) Press(engine, "ResumeButton");
         engine.Frame(1f / 60f);
     }
 
