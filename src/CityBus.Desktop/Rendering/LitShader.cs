@@ -73,16 +73,22 @@ internal sealed class LitShader : IDisposable
         uniform float shadowTexel;
         out vec4 finalColor;
 
-        // 1 in full sun, 0 in shade; nine taps soften the edge
+        float tap(vec3 c, float bias, float x, float y)
+        {
+            return c.z - bias > texture(shadowMap, c.xy + vec2(x, y) * shadowTexel).r ? 0.0 : 1.0;
+        }
+
+        // 1 in full sun, 0 in shade; nine taps soften the edge. The middle and the four corners
+        // come first: where they agree (nearly everywhere: in open sun or deep in a shadow) the
+        // other four would too, and are not looked up
         float sunlight(float facing)
         {
             vec3 c = fragLight;
             if (c.x <= 0.0 || c.x >= 1.0 || c.y <= 0.0 || c.y >= 1.0 || c.z >= 1.0) return 1.0;
             float bias = mix(0.004, 0.0008, facing);
-            float lit = 0.0;
-            for (int x = -1; x <= 1; x++)
-                for (int y = -1; y <= 1; y++)
-                    lit += c.z - bias > texture(shadowMap, c.xy + vec2(x, y) * shadowTexel).r ? 0.0 : 1.0;
+            float lit = tap(c, bias, 0.0, 0.0) + tap(c, bias, -1.0, -1.0) + tap(c, bias, 1.0, -1.0) + tap(c, bias, -1.0, 1.0) + tap(c, bias, 1.0, 1.0);
+            if (lit == 0.0 || lit == 5.0) return lit / 5.0;
+            lit += tap(c, bias, -1.0, 0.0) + tap(c, bias, 1.0, 0.0) + tap(c, bias, 0.0, -1.0) + tap(c, bias, 0.0, 1.0);
             return lit / 9.0;
         }
 
