@@ -11,11 +11,18 @@ public static class FrameHarness
             $"{Name,-44} {MicrosecondsPerFrame,10:F1} µs/frame {BytesPerFrame,10:F1} B/frame  ({Frames} frames)";
     }
 
-    public static Result Measure(string name, Action frame, int warmup = 3000, int frames = 2000)
+    /// <summary>
+    /// Without <paramref name="collectFirst"/> the garbage is not collected before the frames: for
+    /// frames measured inside a longer timed run, which would otherwise count the collection.
+    /// </summary>
+    public static Result Measure(string name, Action frame, int warmup = 3000, int frames = 2000, bool collectFirst = true)
     {
         for (int i = 0; i < warmup; i++) frame();
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
+        if (collectFirst)
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+        }
         long before = GC.GetAllocatedBytesForCurrentThread();
         var watch = Stopwatch.StartNew();
         for (int i = 0; i < frames; i++) frame();

@@ -24,6 +24,12 @@ internal sealed class AllocationSpy : EventListener
         lock (_types) _types[name] = _types.GetValueOrDefault(name) + 1;
     }
 
+    /// <summary>Forgets what was seen so far (the start-up), so the report covers what follows.</summary>
+    public void Restart()
+    {
+        lock (_types) _types.Clear();
+    }
+
     public void Report()
     {
         lock (_types)

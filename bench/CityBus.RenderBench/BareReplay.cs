@@ -21,13 +21,33 @@ internal static unsafe class BareReplay
         var depthMaterial = Raylib.LoadMaterialDefault();
         lit.SetScene(recording.SunDirection, recording.SunColor, recording.Ambient, recording.Sky, recording.Ground);
 
+        void Upscale()
+        {
+            if (recording.Upscale is not { } u) return;
+            Rlgl.DisableColorBlend();
+            Raylib.DrawTexturePro(u.View.Texture, new Rectangle(0, 0, u.View.Texture.Width, -u.View.Texture.Height),
+                new Rectangle(0, 0, u.Width, u.Height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
+
         void Frame()
         {
             Raylib.BeginDrawing();
+            bool upscaled = false;
             foreach (var pass in recording.Passes)
             {
                 if (pass.Target is { } target) Raylib.BeginTextureMode(target);
-                Clear(pass);
+                if (pass.InPlace is { } area)
+                {
+                    // drawn in the window after the 3D view, as the UI draws it
+                    if (!upscaled) Upscale();
+                    upscaled = true;
+                    Raylib.BeginScissorMode((int)area.X, (int)area.Y, (int)area.Width, (int)area.Height);
+                    Rlgl.Viewport((int)area.X, Raylib.GetRenderHeight() - (int)area.Y - (int)area.Height, (int)area.Width, (int)area.Height);
+                    CameraPass.ClearInPlace(pass.Clear, pass.ClearColor, area);
+                }
+                else Clear(pass);
                 if (!pass.IsShadowMap)
                 {
                     lit.SetFog(new CityBus.Platform.Rendering.Color(pass.FogColor.X, pass.FogColor.Y, pass.FogColor.Z, pass.FogColor.W), pass.FogRange);
@@ -64,15 +84,13 @@ internal static unsafe class BareReplay
                 CameraPass.End3D();
                 lit.ClearShadows();
                 if (pass.Target != null) Raylib.EndTextureMode();
+                if (pass.InPlace != null)
+                {
+                    Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+                    Raylib.EndScissorMode();
+                }
             }
-            if (recording.Upscale is { } u)
-            {
-                Rlgl.DisableColorBlend();
-                Raylib.DrawTexturePro(u.View.Texture, new Rectangle(0, 0, u.View.Texture.Width, -u.View.Texture.Height),
-                    new Rectangle(0, 0, u.Width, u.Height), Vector2.Zero, 0f, Raylib_cs.Color.White);
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.EnableColorBlend();
-            }
+            if (!upscaled) Upscale();
             Raylib.EndDrawing();
         }
 

@@ -29,8 +29,9 @@ internal static class EngineLoop
 
             for (int i = 0; i < 30; i++) engine.Frame(1f / 60f);
             GC.Collect();
+            var watch = new Stopwatch();
             long before = GC.GetAllocatedBytesForCurrentThread();
-            var watch = Stopwatch.StartNew();
+            watch.Start();
             for (int i = 0; i < frames; i++) engine.Frame(1f / 60f);
             watch.Stop();
             long allocated = GC.GetAllocatedBytesForCurrentThread() - before;

@@ -12,14 +12,19 @@ using Raylib_cs;
 /// render scale 0.4 against 1.0; and a kilometre of city.
 /// Options: --game (the game's frame only), --free-drive (the free drive instead of the mission),
 /// --levels 30 (only those levels), --shots DIR (a picture of each level), --alloc (what allocates in a frame),
-/// --display-check (open the window and stop).
+/// --display-check (open the window and stop), --views DIR (the street, high camera and garage
+/// pictures of each level, <see cref="ViewShots"/>), --compare BEFORE AFTER OUT (those of two builds
+/// side by side, <see cref="ViewSheets"/>), --city-parts (the city's triangles by group and material),
+/// --soak N (N changes between the menu and a mission in the window, <see cref="WindowSoak"/>).
 /// </summary>
 public static class RenderBench
 {
     public static int Run(string[] args)
     {
+        if (Option(args, "--views") is { } views) return ViewShots.Run(views, Levels(args));
+        if (Array.IndexOf(args, "--compare") is int c and >= 0 && c + 3 < args.Length) return ViewSheets.Run(args[c + 1], args[c + 2], args[c + 3], Levels(args));
         int boxes = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 800;
-        int frames = args.Length > 1 && int.TryParse(args[1], out var f) ? f : 200;
+        int frames = args.Length > 1 && int.TryParse(args[0], out _) && int.TryParse(args[1], out var f) ? f : 200;
         using var display = BenchDisplay.Open(out var why);
         if (display == null)
         {
@@ -42,11 +47,25 @@ public static class RenderBench
             return 0;
         }
 
+        if (args.Contains("--city-parts"))
+        {
+            foreach (var g in CityBus.Game.Content.Build.CityGeometry.Default.Pieces.GroupBy(p => $"{p.Part} {p.Material.Name}").OrderByDescending(g => g.Sum(p => p.Mesh.TriangleCount)))
+                Console.WriteLine($"{g.Key,-40} {g.Count(),4} meshes {g.Sum(p => p.Mesh.TriangleCount),7} tris");
+            return 0;
+        }
+        if (Option(args, "--soak") is { } soak)
+        {
+            Soak(int.Parse(soak));
+            Raylib.CloseWindow();
+            return 0;
+        }
+
         if (args.Contains("--alloc-game"))
         {
             using var spy = new AllocationSpy();
-            var r = GameLoop.Run(0, 3000);
-            Console.WriteLine($"mission 1 at level 0: {r.BytesPerFrame:F1} B/frame; sampled allocations:");
+            int level = Levels(args) is [var l, ..] && args.Contains("--levels") ? l : 0;
+            var r = GameLoop.Run(level, 3000, measuring: spy.Restart, perFrame: true);
+            Console.WriteLine($"mission 1 at level {level}: {r.BytesPerFrame:F1} B/frame; sampled allocations while measuring:");
             spy.Report();
             Raylib.CloseWindow();
             return 0;
@@ -113,10 +132,15 @@ public static class RenderBench
         return 0;
     }
 
-    static string? ShotsFolder(string[] args)
+    /// <summary>Software GL's rasterizer threads: LP_NUM_THREADS when set, else one per core.</summary>
+    static string Workers => Environment.GetEnvironmentVariable("LP_NUM_THREADS") is { Length: > 0 } n ? n : Environment.ProcessorCount.ToString();
+
+    static string? ShotsFolder(string[] args) => Option(args, "--shots") is { } folder ? Directory.CreateDirectory(folder).FullName : null;
+
+    static string? Option(string[] args, string name)
     {
-        int i = Array.IndexOf(args, "--shots");
-        return i >= 0 && i + 1 < args.Length ? Directory.CreateDirectory(args[i + 1]).FullName : null;
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
     }
 
     /// <summary>--levels 30: only those graphics levels (all four by default).</summary>
@@ -139,9 +163,11 @@ public static class RenderBench
                 + $"  bare raylib {r.BareMicrosecondsPerFrame / 1000:F2} ms, ratio {r.MicrosecondsPerFrame / r.BareMicrosecondsPerFrame:F2}");
             Console.WriteLine($"   ms per pass: {r.Passes}");
             Console.WriteLine($"   passes: {r.Drawn}");
-            Bench.BenchTable.Row($"rendered {what} with traffic and HUD, level {level}, 1280×720",
-                $"{r.MicrosecondsPerFrame / 1000:F2} ms, {r.MicrosecondsPerFrame / r.BareMicrosecondsPerFrame:F2}× bare raylib",
-                level switch { 3 => "< 16.7 ms; ≤ 1.25× bare raylib", 0 => "< 8 ms", _ => "" });
+            Console.WriteLine($"   view by material (draws/tris; a batch goes by the first material merged into it): {r.ByMaterial}");
+            Console.WriteLine($"   all passes: {r.Counts}");
+            Bench.BenchTable.Row($"rendered {what} with traffic and HUD, level {level}, 1280×720, {Workers} workers",
+                $"{r.MicrosecondsPerFrame / 1000:F2} ms, {r.MicrosecondsPerFrame / r.BareMicrosecondsPerFrame:F2}× bare raylib, {r.BytesPerFrame:F1} B",
+                level switch { 3 => "< 16.7 ms; ≤ 1.25× bare raylib; 0 B", 0 => "< 8 ms; 0 B", _ => "0 B" });
         }
         // the cockpit view's own cost: the cab's few draws and a 160×120 mirror pass a frame
         foreach (int level in levels.Where(l => l is 3 or 0))
@@ -155,8 +181,21 @@ public static class RenderBench
         if (times[0] > 0 && times[2] > 0 && times[3] > 0)
         {
             Console.WriteLine($"{what}: level 0 / level 3 = {times[0] / times[3]:F2}; level 2 (0.7 of native) / level 3 = {times[2] / times[3]:F2}");
-            Bench.BenchTable.Row($"rendered {what}, level 0 against level 3", $"{times[0] / times[3]:F2}", "visibly cheaper");
+            Bench.BenchTable.Row($"rendered {what}, level 0 against level 3, {Workers} workers", $"{times[0] / times[3]:F2}", "visibly cheaper");
         }
+    }
+
+    /// <summary>The window soak (<see cref="WindowSoak"/>): the working set after the first few changes and at the end.</summary>
+    static void Soak(int changes)
+    {
+        var r = WindowSoak.Run(changes);
+        for (int i = 0; i < changes; i += 10)
+            Console.WriteLine($"   after {i + 1,3} changes: working set {r.WorkingSetMB[i]} MB, managed heap {r.ManagedMB[i]} MB");
+        int settled = Math.Min(4, changes - 1);
+        long first = r.WorkingSetMB[settled], last = r.WorkingSetMB[^1], most = r.WorkingSetMB.Skip(settled).Max();
+        Console.WriteLine($"window soak: {changes} changes, {r.AdsClosed} full-window ads closed, working set {first} MB after {settled + 1}, {last} MB after {changes} (at most {most} MB)");
+        Bench.BenchTable.Row($"window soak: {changes} changes between the menu and a mission, with their ads ({r.AdsClosed} full-window ads)",
+            $"working set {first} MB after {settled + 1}, {last} MB after {changes}, at most {most} MB", "flat after the first few");
     }
 
     static EngineLoop.Result Mean(EngineLoop.Result sum, EngineLoop.Result next, int round) =>

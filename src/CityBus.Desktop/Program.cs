@@ -7,6 +7,8 @@ using CityBus.Game.App;
 if (Array.IndexOf(args, MissionCheckCommand.Option) is int check and >= 0)
     return MissionCheckCommand.Run([.. args[..check], .. args[(check + 1)..]]);
 
+NativeHeap.Tune();
+
 if (!LaunchOptions.TryParse(args, out var options, out var error))
 {
     Console.Error.WriteLine(error);

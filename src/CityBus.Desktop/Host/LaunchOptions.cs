@@ -60,6 +60,8 @@ public sealed class LaunchOptions
     public string? PromoFeed { get; private set; }
     public bool TestResize { get; private set; }
     public bool TestMinimize { get; private set; }
+    /// <summary>Hidden test option: each picture taken is also drawn without occlusion, beside it as NAME-without-occlusion.png.</summary>
+    public bool TestOcclusion { get; private set; }
     public bool TestClock { get; private set; }
     public int TestFrom { get; private set; } = 5;
 
@@ -82,6 +84,7 @@ public sealed class LaunchOptions
                 case "--demo": options.Demo = true; break;
                 case "--test-resize": options.TestResize = true; break;
                 case "--test-minimize" or "--test-minimise": options.TestMinimize = true; break;
+                case "--test-occlusion": options.TestOcclusion = true; break;
                 case "--test-clock": options.TestClock = true; break;
                 case "--data":
                     // an empty name would quietly mean the default folders: the player meant some folder

@@ -53,7 +53,7 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
         engine.Rendering.GraphicsDeviceName = GraphicsDevice.Name();
         engine.Log.Log($"Drawing with {(engine.Rendering.GraphicsDeviceName.Length > 0 ? engine.Rendering.GraphicsDeviceName : "an unnamed graphics device")}{(engine.Rendering.IsSoftwareRenderer ? " (software: no graphics card)" : "")}.");
         _scene = new SceneRenderer(_gpu, engine.Log, _timer, _recording);
-        _ui = new UiRenderer(_gpu, engine.Log, _options.FontFile);
+        _ui = new UiRenderer(_gpu, engine.Log, _scene.DrawInPlace, _options.FontFile);
         _screenshots = new ScreenshotWriter(engine.Log, engine.Java.Toasts.Show);
         _raylibCaptures = ScreenshotWriter.RedirectRaylibCaptures();
         // where nothing paces the buffer swaps (software GL, a virtual screen) the loop would draw
@@ -83,21 +83,58 @@ internal sealed class RaylibBackend : IHostBackend, IDisposable
     public void Draw(Engine engine)
     {
         var world = engine.Rendering;
-        var size = world.WindowSize;
         _timer.Mark(FramePass.Logic);
-        _gpu.BeginFrame();
+        _gpu.BeginFrame(engine.Scenes.LoadCount, world.Resident);
+        AfterSceneLoad(engine.Scenes.LoadCount);
+        if (_options.TestOcclusion && _screenshots.Requested is { } picture) DrawWithoutOcclusion(engine, picture);
+        DrawFrame(engine);
+        _timer.Mark(FramePass.Swap);
+    }
+
+    void DrawFrame(Engine engine)
+    {
+        var world = engine.Rendering;
+        var size = world.WindowSize;
         world.Stats.Reset();
         Raylib.BeginDrawing();
-        _scene.Draw(world, size.Width, size.Height);
+        _ui.Collect(engine.Ui);
+        _scene.Draw(world, size.Width, size.Height, _ui.CameraPictures);
         if (size.Width > 0 && size.Height > 0)
         {
-            _ui.Draw(engine.Ui);
+            _ui.Draw();
             if (_showStats) StatsLine.Draw(world.Stats);
             _screenshots.CaptureIfRequested();
         }
         _timer.Mark(FramePass.Ui);
         Raylib.EndDrawing();
-        _timer.Mark(FramePass.Swap);
+    }
+
+    int _loadsSeen;
+
+    /// <summary>
+    /// The first frame drawn after a scene load: what the old scene left behind is collected now,
+    /// under the loading overlay, managed and native alike — left to the collector, it piles up
+    /// over a long evening of menus and missions before a full collection comes, and the process
+    /// keeps the memory it once grew to.
+    /// </summary>
+    void AfterSceneLoad(int loads)
+    {
+        if (loads == _loadsSeen) return;
+        _loadsSeen = loads;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        NativeHeap.Trim();
+    }
+
+    /// <summary>The window tests' check of occlusion: the same frame drawn first without it, its picture beside the one asked for.</summary>
+    void DrawWithoutOcclusion(Engine engine, string picture)
+    {
+        var world = engine.Rendering;
+        bool occlusion = world.Occlusion;
+        world.Occlusion = false;
+        _screenshots.Request(Path.ChangeExtension(picture, null) + "-without-occlusion.png");
+        DrawFrame(engine);
+        world.Occlusion = occlusion;
+        _screenshots.Request(picture);
     }
 
     public bool LaunchUrl(string url) => UrlLauncher.Launch(url, _engine.Log);

@@ -27,6 +27,9 @@ internal sealed class ScreenshotWriter
     /// <summary>The frame now being drawn is written to <paramref name="path"/>.</summary>
     public void Request(string path) => _requested = path;
 
+    /// <summary>The picture asked for and not yet taken, if any.</summary>
+    public string? Requested => _requested;
+
     public bool Failed { get; private set; }
 
     /// <summary>Called after everything is drawn and before the buffers swap.</summary>

@@ -32,6 +32,13 @@ internal sealed unsafe class CameraPass
     Frustum _frustum;
     Vector3 _eye;
     float _detailDistance;
+    /// <summary>Pixels a metre spans one metre in front of the camera (none for an orthographic view: thin parts are kept).</summary>
+    float _pixelsPerMetre;
+    /// <summary>A thin part is left out where it would be less than this share of a pixel across.</summary>
+    public const float ThinPixels = 0.75f;
+    readonly OcclusionBuffer _occlusion = new();
+    readonly OccluderDrawer _occluders = new();
+    bool _occluding;
 
     public CameraPass(GpuCache gpu, LitShader lit, FrameRecording recording)
     {
@@ -43,10 +50,17 @@ internal sealed unsafe class CameraPass
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
-    public void Draw(CityBus.Platform.Rendering.Camera camera, RenderWorld world, int width, int height)
+    /// <summary>
+    /// Draws <paramref name="camera"/>'s view, of <paramref name="width"/> × <paramref name="height"/>
+    /// pixels, into the current target — or, <paramref name="inPlace"/>, into the window's viewport
+    /// and scissor set for it, over what is drawn there: a clear colour that is see-through is then
+    /// blended over it rather than written.
+    /// </summary>
+    public void Draw(CityBus.Platform.Rendering.Camera camera, RenderWorld world, int width, int height, Rectangle? inPlace = null)
     {
         _stats = world.Stats;
-        Clear(camera);
+        if (inPlace is { } area) ClearInPlace(camera.Clear, camera.ClearColor.ToRaylib(), area);
+        else Clear(camera);
         var preset = world.Quality;
         float far = camera.UseDrawDistance ? MathF.Min(camera.Far, preset.DrawDistance) : camera.Far;
         var view = camera.ViewMatrix;
@@ -54,6 +68,14 @@ internal sealed unsafe class CameraPass
         _frustum = Frustum.FromViewProjection(view * projection);
         _eye = camera.Transform.Position;
         _detailDistance = preset.DetailDistance;
+        _pixelsPerMetre = PixelsPerMetre(camera, height);
+        _occluding = world.Occlusion && !camera.Orthographic && world.Occluders.Count > 0;
+        if (_occluding)
+        {
+            _occlusion.Begin(view * projection, _eye, camera.Near, width, height);
+            _occluders.Draw(world.Occluders, _occlusion, _frustum, _eye, far);
+            _stats.AddOccluders(_occlusion.VolumesDrawn);
+        }
         var fog = world.Fog;
         float fogEnd = MathF.Min(fog.End, far);
         var fogColor = fog.Enabled && !camera.Orthographic ? fog.Color.WithAlpha(1f) : PColor.Clear;
@@ -62,7 +84,8 @@ internal sealed unsafe class CameraPass
         _lit.SetCamera(_eye);
         if (_recording.On)
             _recording.BeginPass(new RecordedPass(_recording.NextTarget, width, height, false, camera.Clear, camera.ClearColor.ToRaylib(),
-                world.SkyColor.ToRaylib(), Horizon(world).ToRaylib(), view, projection, new Vector4(fogColor.R, fogColor.G, fogColor.B, fogColor.A), fogRange, _eye, _recording.NextShadows));
+                world.SkyColor.ToRaylib(), Horizon(world).ToRaylib(), view, projection, new Vector4(fogColor.R, fogColor.G, fogColor.B, fogColor.A), fogRange, _eye, _recording.NextShadows)
+            { InPlace = inPlace });
 
         Begin3D(view, projection);
         Rlgl.DisableColorBlend();
@@ -123,6 +146,21 @@ internal sealed unsafe class CameraPass
         }
     }
 
+    /// <summary>
+    /// The clear of a view drawn in place in the window, within its scissor: depth, and the colour
+    /// as a target would hold it — written when opaque, blended over what is there when see-through
+    /// (a clear picture shows the panel behind it), not at all when wholly clear.
+    /// </summary>
+    internal static void ClearInPlace(CameraClear clear, Raylib_cs.Color color, Rectangle area)
+    {
+        if (clear == CameraClear.SolidColor && color.A == 255) Raylib.ClearBackground(color);
+        else
+        {
+            if (clear == CameraClear.SolidColor && color.A > 0) Raylib.DrawRectangleRec(area, color);
+            ClearDepth();
+        }
+    }
+
     static PColor Horizon(RenderWorld world) => world.Fog.Enabled ? world.Fog.Color : PColor.Lerp(world.SkyColor, PColor.White, 0.5f);
 
     internal static void ClearDepth()
@@ -141,8 +179,9 @@ internal sealed unsafe class CameraPass
             var b = statics[i];
             if (!b.IsDrawn || !camera.Sees(b.Layer)) continue;
             var bounds = b.Bounds;
-            if (!Visible(bounds, b.HasDetailReach)) continue;
-            Submit(b.Mesh!, Matrix4x4.Identity, b.Material, b.Material.Color, bounds, b.MemberCount, b.HasDetailReach);
+            float reach = Reach(b.HasDetailReach, b.ThinnestPart);
+            if (!Visible(bounds, reach)) continue;
+            Submit(b.Mesh!, Matrix4x4.Identity, b.Material, b.Material.Color, bounds, b.MemberCount, reach);
         }
     }
 
@@ -154,8 +193,9 @@ internal sealed unsafe class CameraPass
             if (r.Batch != null || !r.IsDrawn || !camera.Sees(r.Owner.Layer)) continue;
             var model = r.Transform.LocalToWorld;
             var bounds = r.Mesh!.Bounds.Transform(model);
-            if (!Visible(bounds, r.HasDetailReach)) continue;
-            Submit(r.Mesh, model, r.Material!, r.Material!.Color, bounds, 1, r.HasDetailReach);
+            float reach = Reach(r.HasDetailReach, r.ThinnestPart);
+            if (!Visible(bounds, reach)) continue;
+            Submit(r.Mesh, model, r.Material!, r.Material!.Color, bounds, 1, reach);
         }
     }
 
@@ -166,24 +206,47 @@ internal sealed unsafe class CameraPass
             var line = lines[i];
             if (!line.IsActiveAndEnabled || !camera.Sees(line.Owner.Layer)) continue;
             var ribbon = line.Ribbon;
-            if (ribbon == null || !Visible(ribbon.Bounds, detailReach: false)) continue;
+            if (ribbon == null || !Visible(ribbon.Bounds, float.PositiveInfinity)) continue;
             var material = line.Material ?? _lineMaterial;
-            Submit(ribbon, Matrix4x4.Identity, material, material.Color * line.Color, ribbon.Bounds, 1, detailReach: false);
+            Submit(ribbon, Matrix4x4.Identity, material, material.Color * line.Color, ribbon.Bounds, 1, float.PositiveInfinity);
         }
     }
 
-    bool Visible(in Bounds bounds, bool detailReach)
+    /// <summary>
+    /// How far a renderer is drawn: trees, foliage and scenery detail to the level's detail reach;
+    /// a mesh of thin parts (road paint, railings) to where those would be under
+    /// <see cref="ThinPixels"/> of a pixel across, which is no change a player can see.
+    /// </summary>
+    float Reach(bool detailReach, float thinnestPart)
+    {
+        float reach = detailReach ? _detailDistance : float.PositiveInfinity;
+        return thinnestPart > 0f ? MathF.Min(reach, ThinReach(thinnestPart, _pixelsPerMetre)) : reach;
+    }
+
+    /// <summary>How far parts <paramref name="thinnestPart"/> metres thin stay at least <see cref="ThinPixels"/> across.</summary>
+    internal static float ThinReach(float thinnestPart, float pixelsPerMetre) => thinnestPart * pixelsPerMetre / ThinPixels;
+
+    /// <summary>Pixels a metre spans a metre in front of <paramref name="camera"/>, in a view <paramref name="height"/> pixels high; infinite when orthographic.</summary>
+    internal static float PixelsPerMetre(CityBus.Platform.Rendering.Camera camera, int height) =>
+        camera.Orthographic ? float.PositiveInfinity : height / (2f * MathF.Tan(Math.Clamp(camera.FieldOfView, 1f, 179f) * MathF.PI / 360f));
+
+    bool Visible(in Bounds bounds, float reach)
     {
         if (!_frustum.Intersects(bounds)) { _stats.AddCulled(); return false; }
-        if (detailReach && Vector3.Distance(Vector3.Clamp(_eye, bounds.Min, bounds.Max), _eye) > _detailDistance)
+        if (reach < float.PositiveInfinity && Vector3.Distance(Vector3.Clamp(_eye, bounds.Min, bounds.Max), _eye) > reach)
         {
             _stats.AddCulled();
+            return false;
+        }
+        if (_occluding && _occlusion.IsHidden(bounds))
+        {
+            _stats.AddOccluded();
             return false;
         }
         return true;
     }
 
-    void Submit(PMesh mesh, in Matrix4x4 model, PMaterial material, PColor color, in Bounds bounds, int renderers, bool detailReach)
+    void Submit(PMesh mesh, in Matrix4x4 model, PMaterial material, PColor color, in Bounds bounds, int renderers, float reach)
     {
         _stats.AddDrawn(renderers);
         if (material.Transparent || color.A < 0.999f)
@@ -191,12 +254,12 @@ internal sealed unsafe class CameraPass
             if (_transparentCount == _transparent.Length) Array.Resize(ref _transparent, _transparent.Length * 2);
             _transparent[_transparentCount++] = new TransparentDraw
             {
-                Mesh = mesh, Model = model, Material = material, Color = color, DetailReach = detailReach,
+                Mesh = mesh, Model = model, Material = material, Color = color, Reach = reach,
                 Distance = Vector3.DistanceSquared(bounds.Center, _eye),
             };
             return;
         }
-        QueueOpaque(mesh, model, material, color, detailReach);
+        QueueOpaque(mesh, model, material, color, reach);
     }
 
     /// <summary>
@@ -204,7 +267,7 @@ internal sealed unsafe class CameraPass
     /// finds most hidden pixels already covered and skips shading them, and shading is where
     /// most of a frame's time goes.
     /// </summary>
-    void QueueOpaque(PMesh mesh, in Matrix4x4 model, PMaterial material, PColor color, bool detailReach)
+    void QueueOpaque(PMesh mesh, in Matrix4x4 model, PMaterial material, PColor color, float reach)
     {
         var gpu = _gpu.Mesh(mesh);
         var transform = model.ToRaylib();
@@ -212,7 +275,7 @@ internal sealed unsafe class CameraPass
         {
             var bounds = gpu.PieceBounds(p).Transform(model);
             // the mesh is in view as a whole; its pieces may not be
-            if (gpu.PieceCount > 1 && !Visible(bounds, detailReach)) continue;
+            if (gpu.PieceCount > 1 && !Visible(bounds, reach)) continue;
             if (_opaqueCount == _opaque.Length) Array.Resize(ref _opaque, _opaque.Length * 2);
             _opaque[_opaqueCount++] = new OpaqueDraw
             {
@@ -229,14 +292,14 @@ internal sealed unsafe class CameraPass
         {
             ref var d = ref _opaque[i];
             var material = d.Material;
-            _material.Maps[0].Texture = material.Texture != null ? _gpu.Texture(material.Texture) : _white;
+            _material.Maps[0].Texture = material.Texture != null ? _gpu.SurfaceTexture(material.Texture) : _white;
             _material.Maps[0].Color = d.Color.ToRaylib();
             var uv = new Vector4(material.TextureScale, material.TextureOffset.X, material.TextureOffset.Y);
             _lit.SetSurface(uv, material.Unlit, material.Emissive.Rgb());
             ref var piece = ref d.Mesh.Piece(d.Piece);
             Raylib.DrawMesh(piece, _material, d.Transform);
             _stats.AddDraw(piece.TriangleCount);
-            if (_recording.On) _recording.Draw(piece, d.Transform, _material.Maps[0].Texture, _material.Maps[0].Color, uv, material.Unlit, material.Emissive.Rgb(), transparent: false);
+            if (_recording.On) _recording.Draw(piece, d.Transform, _material.Maps[0].Texture, _material.Maps[0].Color, uv, material.Unlit, material.Emissive.Rgb(), transparent: false, material.Name);
             d = default; // let go of the references
         }
         _opaqueCount = 0;
@@ -251,17 +314,17 @@ internal sealed unsafe class CameraPass
         for (int i = 0; i < _transparentCount; i++)
         {
             ref var t = ref _transparent[i];
-            DrawSurface(t.Mesh, t.Model, t.Material, t.Color, t.DetailReach);
+            DrawSurface(t.Mesh, t.Model, t.Material, t.Color, t.Reach);
             t = default; // let go of the references
         }
         Rlgl.EnableDepthMask();
         _transparentCount = 0;
     }
 
-    void DrawSurface(PMesh mesh, in Matrix4x4 model, PMaterial material, PColor color, bool detailReach)
+    void DrawSurface(PMesh mesh, in Matrix4x4 model, PMaterial material, PColor color, float reach)
     {
         var gpu = _gpu.Mesh(mesh);
-        _material.Maps[0].Texture = material.Texture != null ? _gpu.Texture(material.Texture) : _white;
+        _material.Maps[0].Texture = material.Texture != null ? _gpu.SurfaceTexture(material.Texture) : _white;
         _material.Maps[0].Color = color.ToRaylib();
         var uv = new Vector4(material.TextureScale, material.TextureOffset.X, material.TextureOffset.Y);
         _lit.SetSurface(uv, material.Unlit, material.Emissive.Rgb());
@@ -270,10 +333,10 @@ internal sealed unsafe class CameraPass
         for (int p = 0; p < gpu.PieceCount; p++)
         {
             // the mesh is in view as a whole; its pieces may not be
-            if (pieces && !Visible(gpu.PieceBounds(p).Transform(model), detailReach)) continue;
+            if (pieces && !Visible(gpu.PieceBounds(p).Transform(model), reach)) continue;
             Raylib.DrawMesh(gpu.Piece(p), _material, transform);
             _stats.AddDraw(gpu.Piece(p).TriangleCount);
-            if (_recording.On) _recording.Draw(gpu.Piece(p), transform, _material.Maps[0].Texture, _material.Maps[0].Color, uv, material.Unlit, material.Emissive.Rgb(), transparent: true);
+            if (_recording.On) _recording.Draw(gpu.Piece(p), transform, _material.Maps[0].Texture, _material.Maps[0].Color, uv, material.Unlit, material.Emissive.Rgb(), transparent: true, material.Name);
         }
     }
 

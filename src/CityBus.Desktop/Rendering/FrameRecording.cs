@@ -52,8 +52,8 @@ internal sealed class FrameRecording
         _passes.Add(pass);
     }
 
-    internal void Draw(in Raylib_cs.Mesh mesh, in Matrix4x4 transform, Texture2D texture, Raylib_cs.Color color, Vector4 uv, bool unlit, Vector3 emissive, bool transparent) =>
-        _current?.Draws.Add(new RecordedDraw(mesh, transform, texture, color, uv, unlit, emissive, transparent));
+    internal void Draw(in Raylib_cs.Mesh mesh, in Matrix4x4 transform, Texture2D texture, Raylib_cs.Color color, Vector4 uv, bool unlit, Vector3 emissive, bool transparent, string what = "") =>
+        _current?.Draws.Add(new RecordedDraw(mesh, transform, texture, color, uv, unlit, emissive, transparent, what));
 
     internal void Upscaled(RenderTexture2D view, int width, int height) => Upscale = (view, width, height);
 }

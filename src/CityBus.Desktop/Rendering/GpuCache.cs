@@ -7,8 +7,10 @@ using PTexture = CityBus.Platform.Rendering.Texture;
 
 /// <summary>
 /// What the platform's meshes and textures are on the graphics card. Uploads happen the first
-/// time something is drawn and again when its version changes; what has not been drawn for a few
-/// seconds (an unloaded scene) is let go.
+/// time something is drawn and again when its version changes. What has not been drawn since a
+/// scene was loaded, nor for a few seconds, belongs to an unloaded scene and is let go; within a
+/// scene nothing is, so a car of a paint not seen for a while is not uploaded again when it comes
+/// back into view. The world's resident meshes are put on the card as soon as they are listed.
 /// </summary>
 internal sealed class GpuCache : IDisposable
 {
@@ -18,16 +20,27 @@ internal sealed class GpuCache : IDisposable
     readonly Dictionary<PMesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<PTexture, GpuTexture> _textures = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<PRenderTexture, GpuTarget> _targets = new(ReferenceEqualityComparer.Instance);
-    readonly List<object> _stale = new();
-    long _frame;
+    readonly List<object> _stale = new(64);
+    long _frame, _loadFrame;
+    int _loads = -1;
 
     public int Uploads { get; private set; }
 
-    public void BeginFrame()
+    /// <param name="sceneLoads">How many scenes the engine has loaded so far.</param>
+    /// <param name="resident">Meshes to have on the card whether drawn or not.</param>
+    public void BeginFrame(int sceneLoads, List<PMesh> resident)
     {
         _frame++;
+        if (sceneLoads != _loads)
+        {
+            _loads = sceneLoads;
+            _loadFrame = _frame;
+        }
+        for (int i = 0; i < resident.Count; i++) Mesh(resident[i]);
         if (_frame % SweepEvery == 0) Sweep();
     }
+
+    bool Stale(long lastUsed) => lastUsed < _loadFrame && _frame - lastUsed > KeepUnused;
 
     public GpuMesh Mesh(PMesh mesh)
     {
@@ -55,6 +68,21 @@ internal sealed class GpuCache : IDisposable
         return gpu.Texture;
     }
 
+    /// <summary>A texture for a surface of the world: a render texture shown this way is marked so, as its camera must then draw into it.</summary>
+    public Texture2D SurfaceTexture(PTexture texture)
+    {
+        if (texture is PRenderTexture rt)
+        {
+            var target = Target(rt);
+            target.LastOnSurface = _frame;
+            return target.Target.Texture;
+        }
+        return Texture(texture);
+    }
+
+    /// <summary>Whether a surface of the world showed this render texture in this frame or the last.</summary>
+    public bool ShownOnSurfaces(PRenderTexture texture) => _targets.TryGetValue(texture, out var t) && _frame - t.LastOnSurface <= 1;
+
     public GpuTarget Target(PRenderTexture texture)
     {
         if (!_targets.TryGetValue(texture, out var gpu)) _targets[texture] = gpu = new GpuTarget();
@@ -76,9 +104,9 @@ internal sealed class GpuCache : IDisposable
     void Sweep()
     {
         _stale.Clear();
-        foreach (var (k, v) in _meshes) if (_frame - v.LastUsedFrame > KeepUnused) _stale.Add(k);
-        foreach (var (k, v) in _textures) if (_frame - v.LastUsedFrame > KeepUnused) _stale.Add(k);
-        foreach (var (k, v) in _targets) if (_frame - v.LastUsedFrame > KeepUnused) _stale.Add(k);
+        foreach (var (k, v) in _meshes) if (Stale(v.LastUsedFrame)) _stale.Add(k);
+        foreach (var (k, v) in _textures) if (Stale(v.LastUsedFrame)) _stale.Add(k);
+        foreach (var (k, v) in _targets) if (Stale(v.LastUsedFrame)) _stale.Add(k);
         for (int i = 0; i < _stale.Count; i++)
         {
             switch (_stale[i])

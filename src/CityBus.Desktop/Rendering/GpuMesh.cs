@@ -34,6 +34,11 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     public void Upload(PMesh mesh)
     {
+        if (TryRewrite(mesh))
+        {
+            Version = mesh.Version;
+            return;
+        }
         Release();
         var parts = CityBus.Platform.Rendering.MeshSplitter.SplitForCulling(mesh, TrianglesPerPiece, WidestPiece, FewestTriangles, SmallestPiece);
         _pieces = new Raylib_cs.Mesh[parts.Count];
@@ -44,6 +49,43 @@ internal sealed unsafe class GpuMesh : IDisposable
             _bounds[i] = parts[i].Bounds;
         }
         Version = mesh.Version;
+        _vertices = mesh.VertexCount;
+        _indices = mesh.Indices.Length;
+        _colors = mesh.Colors != null;
+    }
+
+    int _vertices, _indices;
+    bool _colors;
+
+    /// <summary>
+    /// A small mesh changed but kept its shape of arrays (a line the game moves every frame): the
+    /// new contents go into the buffers it has on the card, with nothing allocated. Only a mesh too
+    /// small ever to be cut in pieces qualifies.
+    /// </summary>
+    bool TryRewrite(PMesh m)
+    {
+        if (_pieces.Length != 1 || m.VertexCount != _vertices || m.Indices.Length != _indices || (m.Colors != null) != _colors) return false;
+        if (m.TriangleCount >= 2 * FewestTriangles || m.VertexCount > 1024) return false;
+        ref var piece = ref _pieces[0];
+        Raylib.UpdateMeshBuffer<Vector3>(piece, 0, m.Vertices, 0);
+        Raylib.UpdateMeshBuffer<Vector2>(piece, 1, m.Uvs, 0);
+        Raylib.UpdateMeshBuffer<Vector3>(piece, 2, m.Normals, 0);
+        if (m.Colors != null)
+        {
+            Span<byte> colors = stackalloc byte[m.VertexCount * 4];
+            for (int i = 0; i < m.Colors.Length; i++)
+            {
+                var c = m.Colors[i];
+                colors[i * 4] = c.R8; colors[i * 4 + 1] = c.G8; colors[i * 4 + 2] = c.B8; colors[i * 4 + 3] = c.A8;
+            }
+            Raylib.UpdateMeshBuffer<byte>(piece, 3, colors, 0);
+        }
+        // the indices' copy in main memory stays, for DrawMesh: rewrite it and the card's
+        var indices = piece.IndicesAs<ushort>();
+        for (int i = 0; i < m.Indices.Length; i++) indices[i] = (ushort)m.Indices[i];
+        Raylib.UpdateMeshBuffer<ushort>(piece, 6, indices, 0);
+        _bounds[0] = m.Bounds;
+        return true;
     }
 
     static Raylib_cs.Mesh UploadPiece(PMesh m)

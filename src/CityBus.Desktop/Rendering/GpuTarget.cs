@@ -11,6 +11,8 @@ internal sealed class GpuTarget : IDisposable
     public int Width => _loaded ? Target.Texture.Width : 0;
     public int Height => _loaded ? Target.Texture.Height : 0;
     public long LastUsedFrame { get; set; }
+    /// <summary>The last frame a surface of the world showed this picture (not the UI).</summary>
+    public long LastOnSurface { get; set; } = -10;
 
     /// <summary>Makes sure the target has this size; a new one is made only when it changes.</summary>
     public void Ensure(int width, int height)

@@ -32,13 +32,18 @@ internal sealed class LitShader : IDisposable
         uniform vec3 skyColor;
         uniform vec3 groundColor;
         uniform float unlit;
+        uniform mat4 lightViewProjection;
         out vec3 fragWorld;
+        out vec3 fragLight;   // where the point falls in the sun's shadow map (0..1 across, its depth)
         out vec2 fragUv;
         out vec4 fragShade;   // colour × the light that reaches a face in shadow too; alpha
         out vec4 fragSun;     // colour × sunlight; how squarely the face meets the sun
         void main()
         {
             fragWorld = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            // the sun's box is orthographic: its coordinates vary linearly across a face, so they
+            // are worked out at the corners, not at every pixel
+            fragLight = (lightViewProjection * vec4(fragWorld, 1.0)).xyz * 0.5 + 0.5;
             vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
             vec4 base = colDiffuse * vertexColor;
             float sun = max(dot(n, -sunDirection), 0.0);
@@ -53,6 +58,7 @@ internal sealed class LitShader : IDisposable
     const string Fragment = """
         #version 330
         in vec3 fragWorld;
+        in vec3 fragLight;
         in vec2 fragUv;
         in vec4 fragShade;
         in vec4 fragSun;
@@ -63,22 +69,26 @@ internal sealed class LitShader : IDisposable
         uniform float unlit;
         uniform vec3 emissive;
         uniform sampler2D shadowMap;
-        uniform mat4 lightViewProjection;
         uniform float shadowStrength;
         uniform float shadowTexel;
         out vec4 finalColor;
 
-        // 1 in full sun, 0 in shade; nine taps soften the edge
-        float sunlight(vec3 world, float facing)
+        float tap(vec3 c, float bias, float x, float y)
         {
-            vec4 p = lightViewProjection * vec4(world, 1.0);
-            vec3 c = p.xyz / p.w * 0.5 + 0.5;
+            return c.z - bias > texture(shadowMap, c.xy + vec2(x, y) * shadowTexel).r ? 0.0 : 1.0;
+        }
+
+        // 1 in full sun, 0 in shade; nine taps soften the edge. The middle and the four corners
+        // come first: where they agree (nearly everywhere: in open sun or deep in a shadow) the
+        // other four would too, and are not looked up
+        float sunlight(float facing)
+        {
+            vec3 c = fragLight;
             if (c.x <= 0.0 || c.x >= 1.0 || c.y <= 0.0 || c.y >= 1.0 || c.z >= 1.0) return 1.0;
             float bias = mix(0.004, 0.0008, facing);
-            float lit = 0.0;
-            for (int x = -1; x <= 1; x++)
-                for (int y = -1; y <= 1; y++)
-                    lit += c.z - bias > texture(shadowMap, c.xy + vec2(x, y) * shadowTexel).r ? 0.0 : 1.0;
+            float lit = tap(c, bias, 0.0, 0.0) + tap(c, bias, -1.0, -1.0) + tap(c, bias, 1.0, -1.0) + tap(c, bias, -1.0, 1.0) + tap(c, bias, 1.0, 1.0);
+            if (lit == 0.0 || lit == 5.0) return lit / 5.0;
+            lit += tap(c, bias, -1.0, 0.0) + tap(c, bias, 1.0, 0.0) + tap(c, bias, 0.0, -1.0) + tap(c, bias, 0.0, 1.0);
             return lit / 9.0;
         }
 
@@ -91,7 +101,7 @@ internal sealed class LitShader : IDisposable
                 return;
             }
             vec3 sun = fragSun.rgb;
-            if (shadowStrength > 0.0 && fragSun.a > 0.0) sun *= mix(1.0, sunlight(fragWorld, fragSun.a), shadowStrength);
+            if (shadowStrength > 0.0 && fragSun.a > 0.0) sun *= mix(1.0, sunlight(fragSun.a), shadowStrength);
             vec3 c = t.rgb * (fragShade.rgb + sun) + emissive;
             if (fogColor.a > 0.0)
             {

@@ -11,4 +11,6 @@ internal sealed record RecordedPass(
     Vector4 FogColor, Vector2 FogRange, Vector3 Eye, (uint Depth, Matrix4x4 LightViewProjection, float Texel, float Strength)? Shadows)
 {
     public List<RecordedDraw> Draws { get; } = new();
+    /// <summary>For a view drawn in place in the window (the minimap): the window's area it was drawn in.</summary>
+    public Rectangle? InPlace { get; init; }
 }

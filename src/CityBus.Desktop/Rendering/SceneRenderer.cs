@@ -4,12 +4,21 @@ using System.Numerics;
 using Raylib_cs;
 using CityBus.Platform.Rendering;
 using CityBus.Platform.Services;
+using CityBus.Platform.UI;
 
 /// <summary>
-/// The 3D part of a frame: cameras with a render texture first (the minimap), then the cameras of
-/// the window in depth order. With a render resolution other than the window's, the window's
-/// cameras draw into an offscreen picture of that size, scaled up to the window afterwards.
-/// A minimised or zero-sized window draws no 3D at all.
+/// The 3D part of a frame: cameras with a render texture first, then the cameras of the window in
+/// depth order. With a render resolution other than the window's, the window's cameras draw into
+/// an offscreen picture of that size, scaled up to the window afterwards. A minimised or
+/// zero-sized window draws no 3D at all.
+/// <para>
+/// Each switch of target makes software GL finish everything drawn before it, so a camera whose
+/// picture only one UI image shows, whole and untinted (the minimap, the guidance arrow), is not
+/// drawn into its texture at all: the UI draws it in place, into the window within a viewport and
+/// scissor of the image's rect — the same picture, at the window's own pixels. Other cameras with
+/// a texture (one a surface in the world shows: the cockpit's mirrors) draw into it whenever they
+/// are enabled; content that can do with fewer pictures says so (the mirrors take turns).
+/// </para>
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -24,6 +33,8 @@ internal sealed class SceneRenderer : IDisposable
     readonly List<CityBus.Platform.Rendering.Camera> _cameras = new();
     readonly PassTimer _timer;
     readonly FrameRecording _recording;
+    readonly List<(TextureImage Image, CityBus.Platform.Rendering.Camera Camera)> _inPlace = new();
+    RenderWorld _world = null!;
 
     public SceneRenderer(GpuCache gpu, PlatformLog log, PassTimer timer, FrameRecording recording)
     {
@@ -39,8 +50,11 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>How dark full shade is: 1 would be black, the sky lights what the sun does not.</summary>
     const float ShadowStrength = 0.85f;
 
-    public void Draw(RenderWorld world, int windowWidth, int windowHeight)
+    /// <param name="pictures">The UI images to be drawn this frame that show a render texture.</param>
+    public void Draw(RenderWorld world, int windowWidth, int windowHeight, IReadOnlyList<TextureImage> pictures)
     {
+        _world = world;
+        _inPlace.Clear();
         world.Statics.Refresh(world.Renderers);
         world.Stats.SetStaticBatches(world.Statics.Count);
         SetLight(world);
@@ -50,6 +64,11 @@ internal sealed class SceneRenderer : IDisposable
         {
             var camera = _cameras[i];
             if (camera.Target == null) continue;
+            if (windowWidth > 0 && ShownInPlace(camera, pictures) is { } image)
+            {
+                _inPlace.Add((image, camera));
+                continue;
+            }
             var target = _gpu.Target(camera.Target);
             _recording.NextTarget = target.Target;
             Raylib.BeginTextureMode(target.Target);
@@ -94,6 +113,60 @@ internal sealed class SceneRenderer : IDisposable
         _timer.Mark(FramePass.Upscale);
     }
 
+    /// <summary>
+    /// The one UI image that shows this camera's picture, whole, untinted and opaque, where no
+    /// other camera draws into the same texture and no surface of the world shows it; else null.
+    /// </summary>
+    TextureImage? ShownInPlace(CityBus.Platform.Rendering.Camera camera, IReadOnlyList<TextureImage> pictures)
+    {
+        var texture = camera.Target!;
+        if (_gpu.ShownOnSurfaces(texture)) return null;
+        for (int i = 0; i < _cameras.Count; i++)
+            if (_cameras[i] != camera && _cameras[i].Target == texture) return null;
+        TextureImage? shown = null;
+        for (int i = 0; i < pictures.Count; i++)
+        {
+            var p = pictures[i];
+            if (p.Texture != texture) continue;
+            if (shown != null) return null;
+            shown = p;
+        }
+        if (shown == null) return null;
+        var uv = shown.UvRect;
+        var tint = shown.DrawColor;
+        bool whole = uv.X == 0f && uv.Y == 0f && uv.Width == 1f && uv.Height == 1f;
+        bool plain = tint.R >= 0.999f && tint.G >= 0.999f && tint.B >= 0.999f && tint.A >= 0.999f;
+        return whole && plain && shown.ScreenRect.Width >= 1f && shown.ScreenRect.Height >= 1f ? shown : null;
+    }
+
+    /// <summary>
+    /// The UI asks before it draws an image with a render texture: when the image's camera is
+    /// drawn in place, it is drawn now, in the image's rect of the window; true then.
+    /// </summary>
+    public bool DrawInPlace(TextureImage image)
+    {
+        for (int i = 0; i < _inPlace.Count; i++)
+        {
+            if (_inPlace[i].Image != image) continue;
+            var camera = _inPlace[i].Camera;
+            var rect = image.ScreenRect;
+            int windowWidth = Raylib.GetRenderWidth(), windowHeight = Raylib.GetRenderHeight();
+            int x = (int)MathF.Round(rect.X), y = (int)MathF.Round(rect.Y);
+            int w = Math.Max(1, (int)MathF.Round(rect.Right) - x), h = Math.Max(1, (int)MathF.Round(rect.Bottom) - y);
+            Rlgl.DrawRenderBatchActive();
+            Raylib.BeginScissorMode(x, y, w, h);
+            // the viewport counts from the bottom of the window
+            Rlgl.Viewport(x, windowHeight - y - h, w, h);
+            _recording.NextTarget = null;
+            // the camera sees what it would see in its texture: that texture's shape
+            _pass.Draw(camera, _world, camera.Target!.Width, camera.Target.Height, new Rectangle(x, y, w, h));
+            Rlgl.Viewport(0, 0, windowWidth, windowHeight);
+            Raylib.EndScissorMode();
+            return true;
+        }
+        return false;
+    }
+
     void DrawWindowCameras(RenderWorld world, int width, int height)
     {
         for (int i = 0; i < _cameras.Count; i++)
@@ -103,7 +176,7 @@ internal sealed class SceneRenderer : IDisposable
             // shade from the sun for the perspective views of the window, at the level that asks for it
             if (world.Quality.Shadows && _sunShines && !camera.Orthographic)
             {
-                if (_shadows.Render(world, camera, _sunDirection, out var lightViewProjection))
+                if (_shadows.Render(world, camera, width, height, _sunDirection, out var lightViewProjection))
                 {
                     _lit.SetShadows(_shadows.DepthTexture, lightViewProjection, _shadows.Texel, ShadowStrength);
                     _recording.NextShadows = (_shadows.DepthTexture, lightViewProjection, _shadows.Texel, ShadowStrength);

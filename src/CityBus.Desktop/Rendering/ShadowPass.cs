@@ -21,6 +21,13 @@ internal sealed unsafe class ShadowPass : IDisposable
     // metres along the sun's rays, half on each side of the focus: with the sun 50° up this takes
     // in casters up to about 90 m tall. Deeper would only draw more of the city that shades nothing.
     const float Depth = 240f;
+    /// <summary>Nothing lower takes a shadow: the river bed lies at −6 m.</summary>
+    const float LowestReceiver = -8f;
+    /// <summary>The map's square reaches no farther ahead of the viewer than this.</summary>
+    const float SeenReach = Radius * 2.5f;
+
+    Vector3 _sun;
+    Frustum _seen;
 
     readonly GpuCache _gpu;
     readonly PlatformLog _log;
@@ -40,8 +47,12 @@ internal sealed unsafe class ShadowPass : IDisposable
     public uint DepthTexture => _map?.DepthTexture ?? 0;
     public float Texel => 1f / MapSize;
 
-    /// <summary>Draws the depth map for <paramref name="viewer"/>; false (and nothing drawn) when shadows cannot be had.</summary>
-    public bool Render(RenderWorld world, PCamera viewer, Vector3 sunDirection, out Matrix4x4 lightViewProjection)
+    /// <summary>
+    /// Draws the depth map for <paramref name="viewer"/>; false (and nothing drawn) when shadows
+    /// cannot be had. Only casters whose shadow can fall within the viewer's view are drawn, and
+    /// thin parts only where the viewer still draws them (a view <paramref name="viewHeight"/> pixels high).
+    /// </summary>
+    public bool Render(RenderWorld world, PCamera viewer, int viewWidth, int viewHeight, Vector3 sunDirection, out Matrix4x4 lightViewProjection)
     {
         lightViewProjection = Matrix4x4.Identity;
         if (_failed) return false;
@@ -69,6 +80,8 @@ internal sealed unsafe class ShadowPass : IDisposable
             0, 0, -1, 1);
         lightViewProjection = view * projection;
         var frustum = Frustum.FromViewProjection(lightViewProjection);
+        _sun = sunDirection;
+        _seen = Frustum.FromViewProjection(viewer.ViewMatrix * viewer.ProjectionMatrix((float)viewWidth / Math.Max(1, viewHeight), MathF.Min(viewer.Far, SeenReach)));
 
         Raylib.BeginTextureMode(_map.Target);
         Rlgl.ClearScreenBuffers();
@@ -78,12 +91,15 @@ internal sealed unsafe class ShadowPass : IDisposable
         // back faces into the map: a lit front face never shades itself
         CameraPass.Begin3D(view, projection, cullFace: 1);
 
+        var eye = viewer.Transform.Position;
+        float pixelsPerMetre = CameraPass.PixelsPerMetre(viewer, viewHeight);
         var statics = world.Statics;
         for (int i = 0; i < statics.Count; i++)
         {
             var b = statics[i];
-            if (!b.CastsShadows || !b.IsDrawn || b.Material.Transparent || !viewer.Sees(b.Layer) || !frustum.Intersects(b.Bounds)) continue;
-            Draw(b.Mesh!, Matrix4x4.Identity, frustum, world.Stats);
+            if (!b.CastsShadows || !b.IsDrawn || b.Material.Transparent || !viewer.Sees(b.Layer) || !frustum.Intersects(b.Bounds) || !CastsIntoView(b.Bounds)) continue;
+            float reach = b.ThinnestPart > 0f ? CameraPass.ThinReach(b.ThinnestPart, pixelsPerMetre) : float.PositiveInfinity;
+            Draw(b.Mesh!, Matrix4x4.Identity, frustum, world.Stats, eye, reach);
         }
         var renderers = world.Renderers;
         for (int i = 0; i < renderers.Count; i++)
@@ -91,8 +107,10 @@ internal sealed unsafe class ShadowPass : IDisposable
             var r = renderers[i];
             if (r.Batch != null || !r.CastsShadows || !r.IsDrawn || r.Material!.Transparent || !viewer.Sees(r.Owner.Layer)) continue;
             var model = r.Transform.LocalToWorld;
-            if (!frustum.Intersects(r.Mesh!.Bounds.Transform(model))) continue;
-            Draw(r.Mesh, model, frustum, world.Stats);
+            var bounds = r.Mesh!.Bounds.Transform(model);
+            if (!frustum.Intersects(bounds) || !CastsIntoView(bounds)) continue;
+            float reach = r.ThinnestPart > 0f ? CameraPass.ThinReach(r.ThinnestPart, pixelsPerMetre) : float.PositiveInfinity;
+            Draw(r.Mesh, model, frustum, world.Stats, eye, reach);
         }
 
         CameraPass.End3D();
@@ -100,18 +118,32 @@ internal sealed unsafe class ShadowPass : IDisposable
         return true;
     }
 
-    void Draw(CityBus.Platform.Rendering.Mesh mesh, in Matrix4x4 model, in Frustum frustum, FrameStats stats)
+    void Draw(CityBus.Platform.Rendering.Mesh mesh, in Matrix4x4 model, in Frustum frustum, FrameStats stats, Vector3 eye, float reach)
     {
         var gpu = _gpu.Mesh(mesh);
         var transform = model.ToRaylib();
         bool pieces = gpu.PieceCount > 1;
         for (int p = 0; p < gpu.PieceCount; p++)
         {
-            if (pieces && !frustum.Intersects(gpu.PieceBounds(p).Transform(model))) continue;
+            var bounds = gpu.PieceBounds(p).Transform(model);
+            if (pieces && (!frustum.Intersects(bounds) || !CastsIntoView(bounds))) continue;
+            if (reach < float.PositiveInfinity && Vector3.Distance(Vector3.Clamp(eye, bounds.Min, bounds.Max), eye) > reach) continue;
             Raylib.DrawMesh(gpu.Piece(p), _material, transform);
             stats.AddDraw(gpu.Piece(p).TriangleCount);
             if (_recording.On) _recording.Draw(gpu.Piece(p), transform, default, default, default, false, default, false);
         }
+    }
+
+    /// <summary>
+    /// Whether a caster's shadow can reach into what the viewer sees: the box swept along the
+    /// sun's rays down to the lowest surface that takes a shadow (the river bed) meets the view.
+    /// A building behind the camera, or beside it with the sun behind it, shades nothing in sight.
+    /// </summary>
+    bool CastsIntoView(in Bounds caster)
+    {
+        float drop = (caster.Max.Y - LowestReceiver) / MathF.Max(-_sun.Y, 0.05f);
+        var shadow = new Bounds(caster.Min + _sun * drop, caster.Max + _sun * drop);
+        return _seen.Intersects(caster.Encapsulate(shadow));
     }
 
     public void Dispose() => _map?.Dispose();

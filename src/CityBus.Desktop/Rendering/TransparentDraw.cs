@@ -9,7 +9,7 @@ internal struct TransparentDraw
     public Matrix4x4 Model;
     public CityBus.Platform.Rendering.Material Material;
     public CityBus.Platform.Rendering.Color Color;
-    public bool DetailReach;
+    public float Reach;
     public float Distance;
 
     public static readonly Comparison<TransparentDraw> FarFirst = (a, b) => b.Distance.CompareTo(a.Distance);

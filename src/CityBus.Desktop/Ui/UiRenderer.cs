@@ -3,6 +3,7 @@ namespace CityBus.Desktop.Ui;
 using System.Numerics;
 using Raylib_cs;
 using CityBus.Desktop.Rendering;
+using CityBus.Platform.Rendering;
 using CityBus.Platform.Services;
 using CityBus.Platform.UI;
 using PImage = CityBus.Platform.UI.Image;
@@ -17,20 +18,37 @@ internal sealed class UiRenderer : IDisposable
     readonly FontSet _fonts;
     readonly TextDrawer _text;
     readonly List<Widget> _widgets = new();
+    readonly List<TextureImage> _cameraPictures = new();
+    readonly Func<TextureImage, bool> _drawInPlace;
 
-    public UiRenderer(GpuCache gpu, PlatformLog log, string? fontPath = null)
+    /// <param name="drawInPlace">Draws the camera an image shows straight into its rect instead (true), when that camera is drawn so.</param>
+    public UiRenderer(GpuCache gpu, PlatformLog log, Func<TextureImage, bool> drawInPlace, string? fontPath = null)
     {
         _gpu = gpu;
+        _drawInPlace = drawInPlace;
         _fonts = new FontSet(log, fontPath, fontPath);
         _text = new TextDrawer(_fonts);
     }
 
-    public void Draw(UiSystem ui)
+    /// <summary>The images to be drawn this frame that show a camera's render texture (after <see cref="Collect"/>).</summary>
+    public IReadOnlyList<TextureImage> CameraPictures => _cameraPictures;
+
+    /// <summary>Lays the UI out and takes the widgets to draw, before the 3D view: which cameras' pictures it shows decides how they are drawn.</summary>
+    public void Collect(UiSystem ui)
+    {
+        ui.CollectVisible(_widgets);
+        _cameraPictures.Clear();
+        for (int i = 0; i < _widgets.Count; i++)
+            if (_widgets[i] is TextureImage { Texture: RenderTexture } picture) _cameraPictures.Add(picture);
+    }
+
+    /// <summary>Draws the widgets <see cref="Collect"/> took, back to front.</summary>
+    public void Draw()
     {
         _text.BeginFrame();
-        ui.CollectVisible(_widgets);
         for (int i = 0; i < _widgets.Count; i++) Draw(_widgets[i]);
         _widgets.Clear();
+        _cameraPictures.Clear();
     }
 
     void Draw(Widget w)
@@ -86,7 +104,7 @@ internal sealed class UiRenderer : IDisposable
 
     void DrawTexture(TextureImage t)
     {
-        if (t.Texture == null) return;
+        if (t.Texture == null || (t.Texture is RenderTexture && _drawInPlace(t))) return;
         var texture = _gpu.Texture(t.Texture);
         var uv = t.UvRect;
         float w = texture.Width, h = texture.Height;

@@ -57,14 +57,20 @@ public static class CityBuilder
         {
             var o = new SceneObject(piece.Name, GroupOf(piece.Part));
             o.Transform.LocalPosition = piece.Position;
-            // the city's meshes are merged per cell already: the static batcher need not copy them again
-            var renderer = o.Add(new MeshRenderer(piece.Mesh, piece.Material, isStatic: !piece.Movable));
+            // the city's meshes are merged per cell already, and made once per process: drawn as they
+            // are, they stay on the card from one scene to the next, where merged copies would be made
+            // (and held twice over) at every load
+            var renderer = o.Add(new MeshRenderer(piece.Mesh, piece.Material));
             renderer.IsSceneryDetail = piece.Part == CityPart.Details;
+            renderer.ThinnestPart = piece.ThinnestPart;
+            renderer.CastsShadows = piece.CastsShadows;
             if (piece.Part == CityPart.Trees) terrain.AddTree(renderer);
             else if (piece.Part == CityPart.Foliage) terrain.AddFoliage(renderer);
         }
 
         AddColliders(geometry, GroupOf);
+        // the buildings hide most of the city from the street: views leave out what is behind them
+        new SceneObject("Occluders", city).Add(new Occluder(geometry.Occluders));
         AddStops(map, city);
 
         AddExtraBuses(map, extraBuses);

@@ -6,7 +6,8 @@ using CityBus.Platform.Scenes;
 
 /// <summary>
 /// A wide line through world points, drawn as a flat ribbon lying on the ground a little above
-/// each point (the route on the maps). Setting points or widths rebuilds the ribbon once.
+/// each point (the route on the maps). Setting points or widths rebuilds the ribbon once; setting
+/// a point where it already is changes nothing.
 /// </summary>
 public sealed class LineRenderer : Component, IRenderListItem
 {
@@ -41,6 +42,7 @@ public sealed class LineRenderer : Component, IRenderListItem
 
     public void SetPosition(int index, Vector3 point)
     {
+        if (_points[index] == point) return;
         _points[index] = point;
         _dirty = true;
     }

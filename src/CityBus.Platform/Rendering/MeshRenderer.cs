@@ -33,6 +33,13 @@ public sealed class MeshRenderer : Component, IRenderListItem
     /// </summary>
     public bool IsSceneryDetail { get; set; }
 
+    /// <summary>
+    /// How wide the mesh's thinnest parts are, in metres (road paint, railings, kerbs): beyond the
+    /// distance at which they would be drawn well under a pixel across — a broken line of stray
+    /// pixels — the mesh is left out, which no player sees. 0 (the default): drawn at any distance.
+    /// </summary>
+    public float ThinnestPart { get; set; }
+
     /// <summary>Drawn only within the graphics level's detail reach: a tree, foliage or scenery detail.</summary>
     public bool HasDetailReach => Detail != TerrainDetail.None || IsSceneryDetail;
     public Terrain? Terrain { get; internal set; }

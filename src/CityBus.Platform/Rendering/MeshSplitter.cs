@@ -34,8 +34,10 @@ public static class MeshSplitter
         if (trianglesPerPiece < 1 || fewestTriangles < 1) throw new ArgumentOutOfRangeException(nameof(trianglesPerPiece), "A piece holds at least one triangle.");
         int count = mesh.TriangleCount;
         var whole = mesh.Bounds.Size;
-        bool wide = MathF.Max(whole.X, MathF.Max(whole.Y, whole.Z)) > widestSide && count >= 2 * fewestTriangles;
-        if (count <= trianglesPerPiece + trianglesPerPiece / 2 && !wide) return Split(mesh, maxVertices);
+        float longest = MathF.Max(whole.X, MathF.Max(whole.Y, whole.Z));
+        bool wide = longest > widestSide && count >= 2 * fewestTriangles;
+        // a compact mesh (a car, a bus) would not be halved however many triangles it has: no copy
+        if ((count <= trianglesPerPiece + trianglesPerPiece / 2 && !wide) || longest <= smallestSide) return Split(mesh, maxVertices);
         var v = mesh.Vertices;
         var src = mesh.Indices;
         var centres = new Vector3[count];

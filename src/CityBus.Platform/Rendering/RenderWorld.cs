@@ -24,6 +24,21 @@ public sealed class RenderWorld
     public RenderList<LineRenderer> Lines { get; } = new();
     public RenderList<Light> Lights { get; } = new();
     public RenderList<Terrain> Terrains { get; } = new();
+    public RenderList<Occluder> Occluders { get; } = new();
+
+    /// <summary>
+    /// Meshes the window keeps on the card while they are listed, though nothing may show them
+    /// yet (every paint of the traffic's cars): one that first comes into view mid-drive is
+    /// ready then, rather than uploaded in that frame.
+    /// </summary>
+    public List<Mesh> Resident { get; } = new();
+
+    /// <summary>
+    /// Perspective views leave out what the shown <see cref="Occluder"/>s hide (on by default).
+    /// Off, only the view volume, the draw distance and the detail reach cull: the frame as it is
+    /// drawn without occlusion, for comparing pictures and counts.
+    /// </summary>
+    public bool Occlusion { get; set; } = true;
 
     /// <summary>Light from everywhere, added to the sun.</summary>
     public Color AmbientColor { get; set; } = new(0.36f, 0.38f, 0.42f);

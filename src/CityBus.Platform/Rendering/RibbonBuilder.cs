@@ -7,16 +7,19 @@ public static class RibbonBuilder
 {
     /// <summary>
     /// Two vertices per point, set apart across the line in the ground plane; corners use the
-    /// mean of the two segment directions. Reuses <paramref name="reuse"/> when given.
+    /// mean of the two segment directions. Reuses <paramref name="reuse"/> when given — its arrays
+    /// too, when the line has as many points as before, so a line that moves every frame (the route
+    /// from a driving bus) allocates nothing.
     /// </summary>
     public static Mesh? Build(IReadOnlyList<Vector3> points, float startWidth, float endWidth, float lift, Mesh? reuse = null)
     {
         int n = points.Count;
         if (n < 2) return null;
-        var vertices = new Vector3[n * 2];
-        var normals = new Vector3[n * 2];
-        var uvs = new Vector2[n * 2];
-        var indices = new int[(n - 1) * 6];
+        bool inPlace = reuse != null && reuse.VertexCount == n * 2;
+        var vertices = inPlace ? reuse!.Vertices : new Vector3[n * 2];
+        var normals = inPlace ? reuse!.Normals : new Vector3[n * 2];
+        var uvs = inPlace ? reuse!.Uvs : new Vector2[n * 2];
+        var indices = inPlace ? reuse!.Indices : new int[(n - 1) * 6];
         float total = 0, run = 0;
         for (int i = 1; i < n; i++) total += Flat(points[i] - points[i - 1]).Length();
         for (int i = 0; i < n; i++)
@@ -41,7 +44,8 @@ public static class RibbonBuilder
             AddUp(vertices, indices, x + 3, a, d, c);
         }
         if (reuse == null) return new Mesh("Ribbon", vertices, normals, uvs, indices);
-        reuse.Set(vertices, normals, uvs, indices);
+        if (inPlace) reuse.MarkChanged();
+        else reuse.Set(vertices, normals, uvs, indices);
         return reuse;
     }
 

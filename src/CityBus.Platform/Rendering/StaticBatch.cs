@@ -15,11 +15,12 @@ public sealed class StaticBatch
     readonly List<Color> _colors = new();
     bool _dirty = true;
 
-    internal StaticBatch(StaticBatchKey key)
+    internal StaticBatch(StaticBatchKey key, string name)
     {
         Key = key;
-        // what the batch draws with: the members' look, in white, since their colours are in the mesh
-        Material = new Material(Color.White, key.Texture, "Static batch")
+        // what the batch draws with: the members' look, in white, since their colours are in the mesh;
+        // named after its first member's material, so what a frame drew can be told apart
+        Material = new Material(Color.White, key.Texture, name)
         {
             TextureOffset = key.TextureOffset, TextureScale = key.TextureScale,
             Transparent = key.Transparent, Unlit = key.Unlit, Emissive = key.Emissive,
@@ -34,6 +35,8 @@ public sealed class StaticBatch
     /// <summary>Its members are drawn only within the graphics level's detail reach (trees, foliage, scenery detail).</summary>
     public bool HasDetailReach => Key.Detail != TerrainDetail.None || Key.SceneryDetail;
     public bool CastsShadows => Key.CastsShadows;
+    /// <summary>Its members' <see cref="MeshRenderer.ThinnestPart"/>.</summary>
+    public float ThinnestPart => Key.ThinnestPart;
     /// <summary>The merged mesh of the shown members, in world space; null when none is shown.</summary>
     public Mesh? Mesh { get; private set; }
     public Bounds Bounds => Mesh?.Bounds ?? Bounds.Empty;

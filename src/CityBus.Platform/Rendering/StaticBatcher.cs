@@ -74,7 +74,7 @@ public sealed class StaticBatcher
         var key = StaticBatchKey.For(r, (int)MathF.Floor(centre.X / CellSize), (int)MathF.Floor(centre.Z / CellSize));
         if (!_byKey.TryGetValue(key, out var list)) _byKey[key] = list = new List<StaticBatch>();
         if (list.Count > 0 && list[^1].VertexBudgetUsed + r.Mesh!.VertexCount <= MaxVertices) return list[^1];
-        var batch = new StaticBatch(key);
+        var batch = new StaticBatch(key, r.Material!.Name);
         list.Add(batch);
         _batches.Add(batch);
         return batch;

@@ -135,7 +135,14 @@ public sealed class TrafficSystem : Component
         {
             _meshes[m] = new Mesh[models[m].Paints.Count];
             for (int p = 0; p < _meshes[m].Length; p++) _meshes[m][p] = models[m].BuildMesh(models[m].Paints[p]);
+            Engine.Rendering.Resident.AddRange(_meshes[m]);
         }
+    }
+
+    internal override void OnDetached()
+    {
+        foreach (var paints in _meshes)
+            foreach (var mesh in paints) Engine.Rendering.Resident.Remove(mesh);
     }
 
     static readonly float[] ModelShares = [0.4f, 0.25f, 0.15f, 0.2f];

@@ -182,6 +182,17 @@ public class MeshSplitterTests
         }
     }
 
+    [Fact]
+    public void A_compact_mesh_of_many_triangles_comes_back_whole_and_uncopied()
+    {
+        // a car: a few metres long, more triangles than a piece holds, never worth halving
+        var box = MeshBuilder.Box(System.Numerics.Vector3.One * 0.3f);
+        var parts = Enumerable.Range(0, 60).Select(i => (box, System.Numerics.Matrix4x4.CreateTranslation(i % 6 * 0.7f, i / 6 * 0.2f, 0), Color.Gray)).ToList();
+        var car = MeshBuilder.Merge(parts);
+        Assert.True(car.TriangleCount > 512);
+        Assert.Same(car, Assert.Single(MeshSplitter.SplitForCulling(car, 256, 48f, 64, 16f)));
+    }
+
     static Bounds BoundsOf(IReadOnlyList<Mesh> pieces)
     {
         var b = Bounds.Empty;

@@ -2,7 +2,9 @@ namespace CityBus.Platform.Tests.Rendering;
 
 using System.Numerics;
 using CityBus.Platform.Rendering;
+using CityBus.Platform.Testing;
 
+[Collection("Engine")]
 public class RibbonBuilderTests
 {
     [Fact]
@@ -28,5 +30,30 @@ public class RibbonBuilderTests
         Assert.Equal(2f, Vector3.Distance(ribbon.Vertices[0], ribbon.Vertices[1]), 3);
         Assert.Equal(6f, Vector3.Distance(ribbon.Vertices[2], ribbon.Vertices[3]), 3);
         Assert.Null(RibbonBuilder.Build(new[] { Vector3.Zero }, 1, 1, 0));
+    }
+
+    [Fact]
+    public void A_line_whose_first_point_moves_every_frame_rebuilds_its_ribbon_in_place()
+    {
+        using var t = new HeadlessHost();
+        var line = new CityBus.Platform.Scenes.SceneObject("Route").AddComponent<LineRenderer>();
+        line.SetPositions(new[] { Vector3.Zero, new Vector3(0, 0, 50), new Vector3(40, 0, 50) });
+        var ribbon = line.Ribbon!;
+        var vertices = ribbon.Vertices;
+        int version = ribbon.Version;
+        line.SetPosition(0, Vector3.Zero);
+        Assert.Equal(version, line.Ribbon!.Version); // where it was: nothing to rebuild
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int frame = 1; frame <= 100; frame++)
+        {
+            line.SetPosition(0, new Vector3(0, 0, frame * 0.1f));
+            _ = line.Ribbon;
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Same(ribbon, line.Ribbon);
+        Assert.Same(vertices, ribbon.Vertices);
+        Assert.Equal(version + 100, ribbon.Version);
+        Assert.Equal(10f, ribbon.Vertices[0].Z, 3);
     }
 }

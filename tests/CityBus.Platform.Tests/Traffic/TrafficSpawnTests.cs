@@ -60,6 +60,20 @@ public sealed class TrafficSpawnTests
     }
 
     [Fact]
+    public void Every_paint_a_car_can_take_is_kept_for_the_window_while_the_traffic_lives_and_no_longer()
+    {
+        using var rig = new TrafficRig(20, new Vector3(50f + GridRoads.HalfLane, 0f, 0f), gridSize: 6, spacing: 100f);
+        rig.Step();
+        rig.Step();
+        var resident = rig.Engine.Engine.Rendering.Resident;
+        Assert.Equal(TrafficCarModel.All.Sum(m => m.Paints.Count), resident.Count);
+        Assert.All(rig.Cars, car => Assert.Contains(car.Renderer.Mesh!, resident));
+        rig.Traffic.Owner.Destroy();
+        rig.Step();
+        Assert.Empty(resident);
+    }
+
+    [Fact]
     public void Cars_left_behind_by_a_moving_bus_come_back_around_it_out_of_sight()
     {
         using var rig = new TrafficRig(40, new Vector3(50f + GridRoads.HalfLane, 0f, -200f), 0f, gridSize: 6, spacing: 100f, seed: 5);

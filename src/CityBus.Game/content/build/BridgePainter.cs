@@ -35,10 +35,10 @@ static class BridgePainter
         {
             // walkway top and its kerb face towards the carriageway
             StreetSurface.Strip(paving, street, a0, a1, side * road, side * WalkwayEdge, kerb, CityColors.Pavement, uvTile: 2f);
-            Side(plain, street, a0, a1, side * road, 0f, kerb, -side, CityColors.Kerb);
+            Side(g.Buffer(CityPart.Roads, g.Materials.Plain, mid.X, mid.Z, thinnest: kerb), street, a0, a1, side * road, 0f, kerb, -side, CityColors.Kerb);
             // the deck's outer face, down to its underside
             Side(plain, street, a0, a1, side * WalkwayEdge, -DeckThickness, kerb, side, CityColors.Concrete);
-            Railing(plain, street, a0, a1, side * RailingSide);
+            Railing(plain, g.Buffer(CityPart.Roads, g.Materials.Plain, mid.X, mid.Z, thinnest: QuayPainter.PostWidth), street, a0, a1, side * RailingSide);
             g.Collider(CityPart.Roads, "Bridge railings",
                 street.Point(a0, side * RailingSide - 0.25f) with { Y = -DeckThickness },
                 street.Point(a1, side * RailingSide + 0.25f) with { Y = CityLayout.BridgeRise + RailHeight + 0.3f });
@@ -97,11 +97,11 @@ static class BridgePainter
         return pieces;
     }
 
-    static void Railing(MeshBuffer buffer, Street street, float a0, float a1, float side)
+    static void Railing(MeshBuffer buffer, MeshBuffer posts, Street street, float a0, float a1, float side)
     {
         float kerb = CityLayout.KerbHeight;
         for (float a = a0; a <= a1 + 1e-3f; a += 2.5f)
-            buffer.Column(street.Point(a, side) + new Vector3(0, kerb, 0), 0.06f, RailHeight, 4, CityColors.Railing);
+            posts.Column(street.Point(a, side) + new Vector3(0, kerb, 0), QuayPainter.PostWidth / 2f, RailHeight, 4, CityColors.Railing);
         foreach (float h in new[] { RailHeight, RailHeight * 0.5f })
         {
             foreach (var (start, end) in Pieces(street, a0, a1))

@@ -13,6 +13,7 @@ public static class BuildingPainter
 {
     public const float FloorHeight = 3.3f;
     const float ShopHeight = 4f;
+    const float Parapet = 0.7f;
 
     internal static void Paint(CityGeometry g, Random random)
     {
@@ -57,7 +58,7 @@ public static class BuildingPainter
         if (kind < 0.35)
         {
             g.Buffer(CityPart.Terrain, g.Materials.Asphalt, yard.Centre).Flat(yard.Inset(2f), 0.05f, CityColors.Darker(CityColors.Asphalt, 1.15f), uvTile: 4f);
-            var paint = g.Buffer(CityPart.Terrain, g.Materials.Paint, yard.Centre);
+            var paint = g.Buffer(CityPart.Terrain, g.Materials.Paint, yard.Centre, thinnest: 0.12f);
             var lot = yard.Inset(3f);
             for (float x = lot.MinX; x < lot.MaxX; x += 2.6f)
             {
@@ -163,7 +164,9 @@ public static class BuildingPainter
         if (gable) Gable(plain, lot, height, CityColors.Pick(CityColors.PitchedRoofs, random), tint);
         else
         {
-            plain.Walls(new Vector3(lot.MinX, height, lot.MinZ), new Vector3(lot.MaxX, height + 0.7f, lot.MaxZ), CityColors.Parapet, 0f, 0f, 0f);
+            // far off, a building loses the low wall round its roof where that is under a pixel high
+            g.Buffer(CityPart.City, m.Plain, at, thinnest: Parapet)
+                .Walls(new Vector3(lot.MinX, height, lot.MinZ), new Vector3(lot.MaxX, height + Parapet, lot.MaxZ), CityColors.Parapet, 0f, 0f, 0f);
             plain.Flat(lot, height + 0.15f, CityColors.Vary(CityColors.Pick(CityColors.FlatRoofs, random), random));
             var details = g.Buffer(CityPart.Details, m.Plain, at);
             int clutter = random.Next(0, 4);
@@ -177,6 +180,7 @@ public static class BuildingPainter
             }
         }
         g.Collider(CityPart.City, group + " buildings", new Vector3(lot.MinX, 0f, lot.MinZ), new Vector3(lot.MaxX, height, lot.MaxZ));
+        g.Occluder(new Vector3(lot.MinX, 0f, lot.MinZ), new Vector3(lot.MaxX, height, lot.MaxZ));
     }
 
     /// <summary>A pitched roof along the longer side, with gable ends in the wall colour.</summary>

@@ -31,6 +31,9 @@ public sealed class CityMaterials
     public Material Lamp { get; } = new(new Color(1f, 0.97f, 0.88f), null, "City lamp") { Emissive = new Color(0.8f, 0.76f, 0.62f) };
     public Material Tiles { get; } = new(Color.White, CityTextures.Tiles(), "Showroom tiles");
 
+    /// <summary>Surfaces of this material all lie face up (roads, paving, lawns, paint, water, the showroom floor).</summary>
+    public bool LiesFlat(Material m) => m == Paint || m == Asphalt || m == Paving || m == Grass || m == Water || m == Tiles;
+
     /// <summary>The facade material of a building style.</summary>
     public Material Facade(BuildingStyle style) => style switch
     {

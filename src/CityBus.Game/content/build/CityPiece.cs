@@ -12,4 +12,11 @@ public sealed record CityPiece(CityPart Part, string Name, Mesh Mesh, Material M
     public Vector3 Position { get; init; }
     /// <summary>A part of its own, on an object of its own, not merged with the scenery.</summary>
     public bool Movable { get; init; }
+    /// <summary>How thick its thinnest parts are (see <see cref="MeshRenderer.ThinnestPart"/>); 0: drawn at any distance.</summary>
+    public float ThinnestPart { get; init; }
+    /// <summary>
+    /// False for surfaces lying face up (roads, paving, lawns, paint): the sun's shadow pass draws
+    /// the faces turned from the sun, and these have none.
+    /// </summary>
+    public bool CastsShadows { get; init; } = true;
 }

@@ -50,7 +50,7 @@ static class CornerPainter
             previous = v;
         }
 
-        var kerb = g.Buffer(CityPart.Roads, g.Materials.Plain, corner.Centre);
+        var kerb = g.Buffer(CityPart.Roads, g.Materials.Plain, corner.Centre, thinnest: top);
         for (int i = 0; i < MeshPieces; i++)
         {
             var a = corner.Kerb((float)i / MeshPieces);

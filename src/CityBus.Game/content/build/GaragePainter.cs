@@ -116,12 +116,12 @@ static class GaragePainter
     /// <summary>White bays in the yard where the decorative buses park.</summary>
     static void SlotPaint(CityGeometry g, Rect2 hall)
     {
-        var paint = g.Buffer(CityPart.Garage, g.Materials.Paint, hall.Centre);
+        const float w = 0.15f;
+        var paint = g.Buffer(CityPart.Garage, g.Materials.Paint, hall.Centre, thinnest: w);
         foreach (float dx in new[] { -21f, -7f, 7f, 21f })
         {
             var c = new Vector2(hall.Centre.X + dx, hall.MaxZ + 36f);
             var bay = Rect2.Around(c.X, c.Y, 4f, 20f);
-            const float w = 0.15f;
             paint.Flat(bay with { MaxX = bay.MinX + w }, 0.03f, CityColors.LinePaint);
             paint.Flat(bay with { MinX = bay.MaxX - w }, 0.03f, CityColors.LinePaint);
             paint.Flat(bay with { MaxZ = bay.MinZ + w }, 0.03f, CityColors.LinePaint);

@@ -10,6 +10,11 @@ using CityBus.Game.Content.Layout;
 static class QuayPainter
 {
     const float RailHeight = 1.1f;
+    /// <summary>
+    /// A railing post's width. Posts stand in a buffer of their own: far off, under a pixel wide,
+    /// they are left out, while the rails go on as the line a railing is seen as from afar.
+    /// </summary>
+    public const float PostWidth = 0.12f;
 
     public static void Paint(CityGeometry g)
     {
@@ -37,7 +42,7 @@ static class QuayPainter
         }
 
         var open = city.OpenQuay;
-        var paint = g.Buffer(CityPart.Roads, g.Materials.Paint, open.Centre);
+        var paint = g.Buffer(CityPart.Roads, g.Materials.Paint, open.Centre, thinnest: 0.3f);
         paint.Flat(new Rect2(open.MinX, CityLayout.RiverSouth - 0.45f, open.MaxX, CityLayout.RiverSouth - 0.15f), CityLayout.KerbHeight + 0.02f, CityColors.BayPaint);
     }
 
@@ -47,9 +52,10 @@ static class QuayPainter
         {
             float end = MathF.Min(x1, start + 100f);
             var plain = g.Buffer(CityPart.Roads, g.Materials.Plain, (start + end) / 2f, z);
+            var posts = g.Buffer(CityPart.Roads, g.Materials.Plain, (start + end) / 2f, z, thinnest: PostWidth);
             float y = CityLayout.KerbHeight;
             for (float x = start; x <= end + 1e-3f; x += 2.5f)
-                plain.Column(new Vector3(x, y, z), 0.06f, RailHeight, 4, CityColors.Railing);
+                posts.Column(new Vector3(x, y, z), PostWidth / 2f, RailHeight, 4, CityColors.Railing);
             plain.Box(new Vector3(start, y + RailHeight - 0.06f, z - 0.05f), new Vector3(end, y + RailHeight + 0.04f, z + 0.05f), CityColors.Railing);
             plain.Box(new Vector3(start, y + RailHeight * 0.5f - 0.04f, z - 0.04f), new Vector3(end, y + RailHeight * 0.5f + 0.04f, z + 0.04f), CityColors.Railing);
             g.Collider(CityPart.Roads, "Quay railings", new Vector3(start, y, z - 0.25f), new Vector3(end, y + RailHeight + 0.2f, z + 0.25f));

@@ -47,7 +47,7 @@ static class RoadPainter
         {
             float a = crossings[i] + CityLayout.HalfRoad, b = crossings[i + 1] - CityLayout.HalfRoad;
             var mid = street.Point((a + b) / 2f, 0f);
-            var paint = g.Buffer(CityPart.Roads, g.Materials.Paint, mid.X, mid.Z);
+            var paint = g.Buffer(CityPart.Roads, g.Materials.Paint, mid.X, mid.Z, thinnest: LineWidth);
             // the lines end where the corners' kerbs begin to curve
             float ra = crossings[i] + CityLayout.JunctionReach, rb = crossings[i + 1] - CityLayout.JunctionReach;
 
@@ -121,8 +121,8 @@ static class RoadPainter
     static void BayPaint(CityGeometry g, BusStopSite stop)
     {
         var bay = stop.Bay;
-        var paint = g.Buffer(CityPart.Roads, g.Materials.Paint, bay.Centre);
         float w = LineWidth * 1.4f, y = PaintLift;
+        var paint = g.Buffer(CityPart.Roads, g.Materials.Paint, bay.Centre, thinnest: w);
         paint.Flat(bay with { MaxX = bay.MinX + w }, y, CityColors.BayPaint);
         paint.Flat(bay with { MinX = bay.MaxX - w }, y, CityColors.BayPaint);
         paint.Flat(bay with { MaxZ = bay.MinZ + w }, y, CityColors.BayPaint);
@@ -178,7 +178,7 @@ static class RoadPainter
         {
             float top = CityLayout.KerbHeight;
             g.Buffer(CityPart.Roads, g.Materials.Paving, piece.Centre).Flat(piece, top, colour, uvTile: 2f);
-            g.Buffer(CityPart.Roads, g.Materials.Plain, piece.Centre)
+            g.Buffer(CityPart.Roads, g.Materials.Plain, piece.Centre, thinnest: top)
                 .Walls(new Vector3(piece.MinX, 0f, piece.MinZ), new Vector3(piece.MaxX, top, piece.MaxZ), CityColors.Kerb, 0f, 0f, 0f);
             g.Collider(CityPart.Roads, group, new Vector3(piece.MinX, PavementFloor, piece.MinZ), new Vector3(piece.MaxX, top, piece.MaxZ));
         }
