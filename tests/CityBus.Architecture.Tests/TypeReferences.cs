@@ -118,12 +118,22 @@ public static class TypeReferences
                 foreach (var t in Expand(f.ReturnType)) yield return t;
                 foreach (var p in f.Parameters) foreach (var t in Expand(p.ParameterType)) yield return t;
                 yield break;
-            case TypeSpecification s:   // arrays, pointers, by-reference, pinned, sentinels
-                foreach (var t in Expand(s.ElementType)) yield return t;
-                yield break;
             default:
-                yield return type;
+                if (Wrapped(type) is { } inner)
+                    foreach (var t in Expand(inner)) yield return t;
+                else yield return type;
                 yield break;
         }
     }
+
+    /// <summary>The type an array, pointer, by-reference, pinned or sentinel type is made of; null for any other.</summary>
+    static TypeReference? Wrapped(TypeReference type) => type switch
+    {
+        ArrayType a => a.ElementType,
+        PointerType p => p.ElementType,
+        ByReferenceType r => r.ElementType,
+        PinnedType p => p.ElementType,
+        SentinelType s => s.ElementType,
+        _ => null,
+    };
 }

@@ -100,18 +100,18 @@ public static class CityBuilder
     static void AddColliders(CityGeometry geometry, Func<CityPart, SceneObject> groupOf)
     {
         var holders = new Dictionary<(CityPart, string), SceneObject>();
-        foreach (var spec in geometry.Colliders)
+        foreach (var box in geometry.Colliders)
         {
-            if (spec.IsTrigger || spec.IsRotated)
+            if (box.IsTrigger || box.IsRotated)
             {
-                var own = new SceneObject(spec.Group, groupOf(spec.Part)) { Tag = spec.Tag };
-                own.Transform.SetPositionAndRotation(spec.Centre, spec.Rotation);
-                own.Add(new BoxCollider { Size = spec.Size, IsTrigger = spec.IsTrigger });
+                var own = new SceneObject(box.Group, groupOf(box.Part)) { Tag = box.Tag };
+                own.Transform.SetPositionAndRotation(box.Centre, box.Rotation);
+                own.Add(new BoxCollider { Size = box.Size, IsTrigger = box.IsTrigger });
                 continue;
             }
-            if (!holders.TryGetValue((spec.Part, spec.Group), out var holder))
-                holders[(spec.Part, spec.Group)] = holder = new SceneObject(spec.Group, groupOf(spec.Part));
-            holder.Add(new BoxCollider { Center = spec.Centre, Size = spec.Size });
+            if (!holders.TryGetValue((box.Part, box.Group), out var holder))
+                holders[(box.Part, box.Group)] = holder = new SceneObject(box.Group, groupOf(box.Part));
+            holder.Add(new BoxCollider { Center = box.Centre, Size = box.Size });
         }
     }
 

@@ -67,7 +67,7 @@ public sealed class CityGeometry
     public void Collider(CityPart part, string group, Vector3 min, Vector3 max) =>
         _colliders.Add(ColliderBox.Between(part, group, min, max));
 
-    public void Collider(ColliderBox spec) => _colliders.Add(spec);
+    public void Collider(ColliderBox box) => _colliders.Add(box);
 
     /// <summary>A box that is solid all through and drawn to its faces: views leave out what it hides.</summary>
     public void Occluder(Vector3 min, Vector3 max) => _occluders.Add(new Bounds(min, max));
