@@ -31,6 +31,14 @@ public static class ListenAddresses
     public static bool NoneGiven(IConfiguration configuration) =>
         new[] { "urls", "http_ports", "https_ports" }.All(k => string.IsNullOrWhiteSpace(configuration[k]));
 
+    /// <summary>What the server was told to listen on, for a message about it.</summary>
+    public static string Target(IConfiguration configuration)
+    {
+        if (!string.IsNullOrWhiteSpace(configuration["urls"])) return configuration["urls"]!;
+        string ports = string.Join(";", new[] { configuration["http_ports"], configuration["https_ports"] }.Where(p => !string.IsNullOrWhiteSpace(p)));
+        return ports.Length > 0 ? "port " + ports : Default;
+    }
+
     static string? UrlProblem(string url)
     {
         int scheme = url.IndexOf("://", StringComparison.Ordinal);

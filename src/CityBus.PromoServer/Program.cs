@@ -9,7 +9,7 @@ string listening = ListenAddresses.Default;
 try
 {
     var app = PromoServerApp.Create(args);
-    listening = PromoServerApp.ListenTarget(app.Configuration);
+    listening = ListenAddresses.Target(app.Configuration);
     app.Run();
     return 0;
 }

@@ -16,8 +16,6 @@ using CityBus.PromoServer.Http;
 /// </summary>
 public static class PromoServerApp
 {
-    /// <summary>Where the server listens when nothing says otherwise.</summary>
-    public const string DefaultUrl = ListenAddresses.Default;
     /// <summary>The feed the games read by default.</summary>
     public const string FeedPath = "/ad/1.json";
 
@@ -99,14 +97,6 @@ public static class PromoServerApp
         }
         // the reason a start failed is said once, in one line, by the caller: not again as a logged stack trace
         builder.Logging.AddFilter("Microsoft.Extensions.Hosting.Internal.Host", LogLevel.None);
-    }
-
-    /// <summary>What the server was told to listen on, for a message about it.</summary>
-    public static string ListenTarget(IConfiguration configuration)
-    {
-        if (!string.IsNullOrWhiteSpace(configuration["urls"])) return configuration["urls"]!;
-        string ports = string.Join(";", new[] { configuration["http_ports"], configuration["https_ports"] }.Where(p => !string.IsNullOrWhiteSpace(p)));
-        return ports.Length > 0 ? "port " + ports : ListenAddresses.Default;
     }
 
     static IReadOnlyList<string> Addresses(WebApplication app) =>
