@@ -95,18 +95,7 @@ public sealed class CatalogueTests : IDisposable
     [Fact]
     public async Task A_game_can_bring_its_own_picture_and_its_timestamp_follows_the_file()
     {
-        string file = Path.Combine(_catalogue.Folder, "pictures", "own.png");
-        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        File.WriteAllBytes(file, Png(SKColors.OrangeRed));
-        _catalogue.Add(new JsonObject
-        {
-            ["id"] = "own",
-            ["title"] = "Own Picture",
-            ["store"] = "https://play.google.com/store/apps/details?id=com.tollivex.own",
-            ["screen"] = 1,
-            ["feeds"] = new JsonArray("1"),
-            ["picture"] = "pictures/own.png",
-        });
+        string file = _catalogue.AddPictured("own", "Own Picture", Png(SKColors.OrangeRed));
         await using var server = await LocalServer.StartAsync("--Catalogue", _catalogue.Folder, "--CatalogueCheckSeconds", "0.1");
 
         async Task<string> Address() => Text((await Feed(server, "1")).Single(s => Text(s, "adurl").EndsWith(".own", StringComparison.Ordinal)), "imgurl");

@@ -3,7 +3,6 @@ namespace CityBus.PromoServer.Tests;
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
-using System.Text.Json.Nodes;
 using SkiaSharp;
 using CityBus.PromoServer.Tests.Support;
 
@@ -17,17 +16,7 @@ public sealed class ShutdownTests
         // a picture of noise: megabytes that no socket buffer holds, so the answer is still being sent when the stop comes
         using var catalogue = new TestCatalogue();
         byte[] picture = Noise(1024, 1024);
-        Directory.CreateDirectory(Path.Combine(catalogue.Folder, "pictures"));
-        File.WriteAllBytes(Path.Combine(catalogue.Folder, "pictures", "big.png"), picture);
-        catalogue.Add(new JsonObject
-        {
-            ["id"] = "big",
-            ["title"] = "Big Picture",
-            ["store"] = "https://play.google.com/store/apps/details?id=com.tollivex.big",
-            ["screen"] = 1,
-            ["feeds"] = new JsonArray("1"),
-            ["picture"] = "pictures/big.png",
-        });
+        catalogue.AddPictured("big", "Big Picture", picture);
         using var server = await ServerProcess.StartListeningAsync(PublishedServer.Dll, "--Catalogue", catalogue.Folder, "--ShutdownSeconds", "20");
         int port = new Uri(server.Address).Port;
 

@@ -50,6 +50,24 @@ sealed class TestCatalogue : IDisposable
         Write(catalogue);
     }
 
+    /// <summary>A game with a picture of its own, "pictures/ID.png" in the folder; the picture file's path.</summary>
+    public string AddPictured(string id, string title, byte[] png)
+    {
+        string picture = Path.Combine(Folder, "pictures", id + ".png");
+        Directory.CreateDirectory(Path.GetDirectoryName(picture)!);
+        System.IO.File.WriteAllBytes(picture, png);
+        Add(new JsonObject
+        {
+            ["id"] = id,
+            ["title"] = title,
+            ["store"] = "https://play.google.com/store/apps/details?id=com.tollivex." + id,
+            ["screen"] = 1,
+            ["feeds"] = new JsonArray("1"),
+            ["picture"] = $"pictures/{id}.png",
+        });
+        return picture;
+    }
+
     public void Dispose()
     {
         FileModes.MakeWritable(Folder);
