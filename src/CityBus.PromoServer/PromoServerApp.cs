@@ -64,7 +64,7 @@ public static class PromoServerApp
         app.MapMetrics("/metrics", metrics.Registry);
 
         var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger(ServerLog.Category);
-        ServerLog.CatalogueServed(logger, catalogue.Current.Version, catalogue.Folder, catalogue.Current.Games.Count, string.Join(", ", catalogue.Current.FeedIds));
+        ServerLog.CatalogueServed(logger, catalogue);
         app.Lifetime.ApplicationStarted.Register(() =>
         {
             var addresses = Addresses(app);

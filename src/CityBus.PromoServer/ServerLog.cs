@@ -1,5 +1,7 @@
 namespace CityBus.PromoServer;
 
+using CityBus.PromoServer.Catalogue;
+
 /// <summary>
 /// The server's own log lines (category "CityBus.PromoServer"), structured: each named value is a
 /// field. Each says it is the promo server's, as it may share a log with the game that embeds it.
@@ -12,7 +14,14 @@ static partial class ServerLog
     public static partial void Listening(ILogger logger, string addresses, string version);
 
     [LoggerMessage(2, LogLevel.Information, "Promo catalogue {Version} from {Folder}: {Games} games, feeds {Feeds}")]
-    public static partial void CatalogueServed(ILogger logger, string version, string folder, int games, string feeds);
+    static partial void CatalogueServed(ILogger logger, string version, string folder, int games, string feeds);
+
+    /// <summary>The catalogue <paramref name="source"/> serves now: at the start and after each reload.</summary>
+    public static void CatalogueServed(ILogger logger, CatalogueSource source)
+    {
+        var served = source.Current;
+        CatalogueServed(logger, served.Version, source.Folder, served.Games.Count, string.Join(", ", served.FeedIds));
+    }
 
     [LoggerMessage(3, LogLevel.Warning, "Promo catalogue in {Folder} refused, still serving {Version}: {Problems}")]
     public static partial void CatalogueRefused(ILogger logger, string folder, string version, string problems);

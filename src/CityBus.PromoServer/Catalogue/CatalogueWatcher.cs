@@ -24,10 +24,9 @@ sealed class CatalogueWatcher(CatalogueSource source, PromoMetrics metrics, Time
             switch (source.CheckForChanges(out string? problem))
             {
                 case CatalogueSource.Outcome.Loaded:
-                    var served = source.Current;
-                    metrics.Serving(served);
+                    metrics.Serving(source.Current);
                     metrics.Reloaded(true);
-                    ServerLog.CatalogueServed(logger, served.Version, source.Folder, served.Games.Count, string.Join(", ", served.FeedIds));
+                    ServerLog.CatalogueServed(logger, source);
                     break;
                 case CatalogueSource.Outcome.Refused:
                     metrics.Reloaded(false);
