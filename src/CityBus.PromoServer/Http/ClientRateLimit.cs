@@ -12,7 +12,7 @@ static class ClientRateLimit
 {
     public static void Add(IServiceCollection services, PromoServerOptions.RateLimitOptions limit)
     {
-        if (limit.RequestsPerSecond == 0) return;
+        if (!IsOn(limit)) return;
         services.AddRateLimiter(options =>
         {
             options.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
