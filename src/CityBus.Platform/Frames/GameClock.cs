@@ -26,9 +26,9 @@ public sealed class GameClock
     }
 
     /// <summary>
-    /// Game time stood still this frame whatever the scale: a full-window ad covered the game, as an
-    /// app is paused under one on a phone. The scale is left alone, so the game's own pauses and
-    /// the ad never undo each other.
+    /// Game time stood still this frame whatever the scale: a full-window ad covered the game, so
+    /// nothing moves on where the player cannot see it. The scale is left alone, so the game's own
+    /// pauses and the ad never undo each other.
     /// </summary>
     public bool IsHeld { get; private set; }
 

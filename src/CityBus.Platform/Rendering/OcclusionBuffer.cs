@@ -73,11 +73,11 @@ public sealed class OcclusionBuffer
     /// </summary>
     public void AddBox(in Bounds box)
     {
-        if (box.IsEmpty || IsHidden(box)) return;
+        if (box.IsEmpty) return;
+        ProjectCorners(box);
+        if (CornersHidden()) return;
         var min = box.Min;
         var max = box.Max;
-        for (int i = 0; i < 8; i++)
-            _corners[i] = Vector4.Transform(new Vector4((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z, 1f), _viewProjection);
         bool drawn = false;
         // corners by bit: 1 = max x, 2 = max y, 4 = max z; each face listed round its edge
         if (_eye.X < min.X) drawn |= Face(0, 2, 6, 4);
@@ -92,13 +92,28 @@ public sealed class OcclusionBuffer
     /// <summary>True when the box is wholly behind the volumes drawn; false whenever that is not certain.</summary>
     public bool IsHidden(in Bounds box)
     {
-        if (box.IsEmpty || _depth.Length == 0) return false;
+        if (box.IsEmpty) return false;
+        ProjectCorners(box);
+        return CornersHidden();
+    }
+
+    /// <summary>The box's eight corners in clip space, into <see cref="_corners"/> (by bit: 1 = max x, 2 = max y, 4 = max z).</summary>
+    void ProjectCorners(in Bounds box)
+    {
         var min = box.Min;
         var max = box.Max;
+        for (int i = 0; i < 8; i++)
+            _corners[i] = Vector4.Transform(new Vector4((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z, 1f), _viewProjection);
+    }
+
+    /// <summary><see cref="IsHidden"/> for the box whose corners <see cref="ProjectCorners"/> has just put in place.</summary>
+    bool CornersHidden()
+    {
+        if (_depth.Length == 0) return false;
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue, nearest = 0f;
         for (int i = 0; i < 8; i++)
         {
-            var c = Vector4.Transform(new Vector4((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z, 1f), _viewProjection);
+            var c = _corners[i];
             // reaching to the eye's plane or behind it: it may cover anything
             if (c.W < _near) return false;
             float inv = 1f / c.W;

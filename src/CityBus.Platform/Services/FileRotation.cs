@@ -14,15 +14,21 @@ public static class FileRotation
     public static void BeforeWrite(string path, long currentLength, long adding)
     {
         if (currentLength == 0 || currentLength + adding <= MaxBytes) return;
-        try
-        {
-            for (int i = KeptCopies; i >= 1; i--)
-            {
-                string older = i == 1 ? path : $"{path}.{i - 1}";
-                if (File.Exists(older)) File.Move(older, $"{path}.{i}", overwrite: true);
-            }
-        }
+        try { ShiftCopies(path, KeptCopies); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    /// <summary>
+    /// <paramref name="path"/> becomes "path.1", each older copy moves up one, up to
+    /// "path.<paramref name="copies"/>", and the one past that goes. A rename that fails throws.
+    /// </summary>
+    internal static void ShiftCopies(string path, int copies)
+    {
+        for (int i = copies; i >= 1; i--)
+        {
+            string older = i == 1 ? path : $"{path}.{i - 1}";
+            if (File.Exists(older)) File.Move(older, $"{path}.{i}", overwrite: true);
+        }
     }
 
     /// <summary>The length of the file now; 0 when there is none.</summary>

@@ -171,11 +171,7 @@ public sealed class KeyValueFile : IDisposable
     {
         try
         {
-            for (int i = DamagedCopies - 1; i >= 1; i--)
-            {
-                string older = i == 1 ? DamagedPath : $"{DamagedPath}.{i - 1}";
-                if (File.Exists(older)) File.Move(older, $"{DamagedPath}.{i}", overwrite: true);
-            }
+            FileRotation.ShiftCopies(DamagedPath, DamagedCopies - 1);
             File.Move(Path, DamagedPath, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
