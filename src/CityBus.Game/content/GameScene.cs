@@ -117,7 +117,7 @@ public static class GameScene
 
         var route = new SceneObject("RoutePath") { Layer = NavigationHud.MinimapLayer };
         route.Add(new NavAgent { Network = map.Roads!.GetComponent<RoadNetwork>() });
-        route.Add(new LineRenderer { Color = Color.FromHex("#29C5F6"), Width = _DrawPathOnMinimap.LineWidth, Lift = 1.5f });
+        route.Add(new LineRenderer { Color = _DrawPathOnMinimap.LineColor, Width = _DrawPathOnMinimap.LineWidth, Lift = 1.5f });
         route.Add(new _DrawPathOnMinimap());
 
         new SceneObject("MinimapHandler").Add(new MinimapHandler

@@ -27,16 +27,16 @@ public sealed partial class AdsManager : IVideoAdsInitializationListener, IVideo
     }
 
     /// <summary>
-    /// The video network's rewarded placement once it has reported any load (from then on, always);
-    /// before that, a load of that placement and AdMob's rewarded ad if one is loaded.
-    /// </summary>
-    /// <summary>
     /// Whether <see cref="ShowRewardedVideo"/> would put a video on screen now: the video network's
     /// rewarded placement once that network is the one asked, else a loaded AdMob rewarded ad.
     /// </summary>
     public bool IsRewardedVideoReady =>
         isVideoNetAdReady ? VideoAds.IsReady(VideoNet_RewAdUnitId) : rewardedAd?.IsLoaded() == true;
 
+    /// <summary>
+    /// The video network's rewarded placement once it has reported any load (from then on, always);
+    /// before that, a load of that placement and AdMob's rewarded ad if one is loaded.
+    /// </summary>
     public void ShowRewardedVideo()
     {
         _offeredBy = MainGameHandler.Live is { } c ? new WeakReference<MainGameHandler>(c) : null;

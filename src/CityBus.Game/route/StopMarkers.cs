@@ -40,8 +40,10 @@ public sealed class StopMarkers : Component
         }
     }
 
+    static readonly Color StartName = Color.FromHex("#7CE3A0"), DestinationName = Color.FromHex("#FF8F86"), OtherName = Color.FromHex("#E4EAF3");
+
     /// <summary>The colour a stop's name takes on the full map now: lighter than its square, to read on the map.</summary>
     public static Color Of(MainGameHandler c, SceneObject stop) =>
-        stop == c.LevelData[c.CurrentLevelNo - 1].LevelBusStop ? Color.FromHex("#FF8F86")
-        : stop == c.StartPointStop[c.randomStartNum] && !c.isLevelStart ? Color.FromHex("#7CE3A0") : Color.FromHex("#E4EAF3");
+        stop == c.LevelData[c.CurrentLevelNo - 1].LevelBusStop ? DestinationName
+        : stop == c.StartPointStop[c.randomStartNum] && !c.isLevelStart ? StartName : OtherName;
 }

@@ -17,6 +17,8 @@ using CityBus.Platform.Scenes;
 public sealed class _DrawPathOnMinimap : Component
 {
     public const float LineWidth = 7f;
+    /// <summary>The route line's colour; the full map's legend shows the same.</summary>
+    public static readonly Color LineColor = Color.FromHex("#29C5F6");
     /// <summary>Seconds of game time between asking for a refresh and drawing it.</summary>
     public const float RefreshDelay = 1f;
 

@@ -36,9 +36,7 @@ public sealed class BestTimeTests
         GameRun.ToMission(game, Level, garageFirst: false);
 
         var c = MissionPlay.C;
-        MissionPlay.Board(game);
-        MissionPlay.PutInBay(MissionPlay.Level.LevelDestination);
-        game.RunUntil(() => c.LevelCompletePanel.IsShown, 10f, "the level-complete panel");
+        MissionPlay.BoardAndArrive(game);
         int tenths = (int)MathF.Round((c.LevelTimesGiven[Level - 1] - c.LevelData[Level - 1].TimeGiven) * 10f);
         Assert.InRange(tenths, 30, 60);   // parked at once: the 3 s of the completion and a little
         Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, line, MainGameHandler.TimeText(tenths)), c.BestTimeText!.Text);

@@ -11,9 +11,7 @@ public sealed class AfterResultTests
     {
         using var game = MissionPlay.Start(level: 1);
         var c = MissionPlay.C;
-        MissionPlay.Board(game);
-        MissionPlay.PutInBay(MissionPlay.Level.LevelDestination);
-        game.RunUntil(() => c.LevelCompletePanel.IsShown, 10f, "the level-complete panel");
+        MissionPlay.BoardAndArrive(game);
         c.RefuelTankAmount = 0.05f;   // empty within the next frames, while the next scene's overlay fades in
 
         game.Press("NextLevelButton");

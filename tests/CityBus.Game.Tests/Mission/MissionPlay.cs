@@ -73,6 +73,14 @@ public static class MissionPlay
         Play(game, () => GameRun.Controller.isLevelStart || Failed(game), maxSeconds, "boarding at the start stop");
     }
 
+    /// <summary>Boards at the start stop, then puts the bus in the destination's bay and runs until the level-complete panel shows.</summary>
+    public static void BoardAndArrive(HeadlessHost game)
+    {
+        Board(game);
+        PutInBay(Level.LevelDestination);
+        game.RunUntil(() => C.LevelCompletePanel.IsShown, 10f, "the level-complete panel");
+    }
+
     /// <summary>Drives to the destination and runs until a result shows.</summary>
     public static void Finish(HeadlessHost game, float maxSeconds = 600f)
     {

@@ -57,9 +57,7 @@ public sealed class MissionResultTests
     {
         using var game = MissionPlay.Start(level: 3);
         var c = MissionPlay.C;
-        MissionPlay.Board(game);
-        MissionPlay.PutInBay(MissionPlay.Level.LevelDestination);
-        game.RunUntil(() => c.LevelCompletePanel.IsShown, 10f, "the level-complete panel");
+        MissionPlay.BoardAndArrive(game);
         int cash = CashShown, total = c.TotalCash;
 
         c.DoubleCash();   // what the reward dispatch grants for a finished Double Coins video

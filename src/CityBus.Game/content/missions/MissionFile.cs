@@ -26,8 +26,10 @@ public static class MissionFile
     static readonly string[] Fields = ["name", "text", "start", "destination", "time"];
     static readonly JsonDocumentOptions Options = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip, MaxDepth = 8 };
 
-    /// <summary>The missions of <paramref name="json"/>, which came from the file the player knows as <paramref name="file"/>.</summary>
-    /// <summary>Each mission comes with its place in the file (1-based), for messages about it.</summary>
+    /// <summary>
+    /// The missions of <paramref name="json"/>, which came from the file the player knows as
+    /// <paramref name="file"/>, each with its place in the file (1-based), for messages about it.
+    /// </summary>
     public static List<(int Place, Mission Mission)> Read(string file, string json, List<MissionProblem> problems)
     {
         var missions = new List<(int, Mission)>();

@@ -80,7 +80,7 @@ public static class FullMap
         Row(card, 1, "Destination", StopMarkers.Destination, square: true);
         Row(card, 2, "Other stops", StopMarkers.Other, square: true);
         Row(card, 3, "Next stop", Color.FromHex("#FFD21F"), square: false);
-        Row(card, 4, "Your route", Color.FromHex("#29C5F6"), square: false, line: true);
+        Row(card, 4, "Your route", _DrawPathOnMinimap.LineColor, square: false, line: true);
         Row(card, 5, "Your bus", Color.FromHex("#F4F4F4"), square: false, arrow: true);
     }
 
