@@ -92,7 +92,7 @@ internal static class CheckWorkers
         if (Path.GetFileNameWithoutExtension(self) == "dotnet") start.ArgumentList.Add(Assembly.GetEntryAssembly()!.Location);
         start.ArgumentList.Add(MissionCheckCommand.Option);
         if (path != null) start.ArgumentList.Add(path);
-        start.ArgumentList.Add("--worker");
+        start.ArgumentList.Add(MissionCheckCommand.WorkerOption);
         var process = Process.Start(start)!;
         process.ErrorDataReceived += (_, _) => { };   // drained, so a chatty worker never blocks
         process.BeginErrorReadLine();

@@ -14,7 +14,7 @@ using CityBus.Game.Content.Missions;
 public static class MissionCheckCommand
 {
     public const string Option = "--check-missions";
-    const string WorkerOption = "--worker";
+    internal const string WorkerOption = "--worker";
 
     public const string Usage =
         """

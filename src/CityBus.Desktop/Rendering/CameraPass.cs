@@ -220,11 +220,16 @@ internal sealed unsafe class CameraPass
     float Reach(bool detailReach, float thinnestPart)
     {
         float reach = detailReach ? _detailDistance : float.PositiveInfinity;
-        return thinnestPart > 0f ? MathF.Min(reach, ThinReach(thinnestPart, _pixelsPerMetre)) : reach;
+        return MathF.Min(reach, ThinReach(thinnestPart, _pixelsPerMetre));
     }
 
-    /// <summary>How far parts <paramref name="thinnestPart"/> metres thin stay at least <see cref="ThinPixels"/> across.</summary>
-    internal static float ThinReach(float thinnestPart, float pixelsPerMetre) => thinnestPart * pixelsPerMetre / ThinPixels;
+    /// <summary>How far parts <paramref name="thinnestPart"/> metres thin stay at least <see cref="ThinPixels"/> across; any distance for a mesh without thin parts (0).</summary>
+    internal static float ThinReach(float thinnestPart, float pixelsPerMetre) =>
+        thinnestPart > 0f ? thinnestPart * pixelsPerMetre / ThinPixels : float.PositiveInfinity;
+
+    /// <summary>Whether <paramref name="bounds"/> lie farther from <paramref name="eye"/> than <paramref name="reach"/>.</summary>
+    internal static bool Beyond(in Bounds bounds, Vector3 eye, float reach) =>
+        reach < float.PositiveInfinity && Vector3.Distance(Vector3.Clamp(eye, bounds.Min, bounds.Max), eye) > reach;
 
     /// <summary>Pixels a metre spans a metre in front of <paramref name="camera"/>, in a view <paramref name="height"/> pixels high; infinite when orthographic.</summary>
     internal static float PixelsPerMetre(CityBus.Platform.Rendering.Camera camera, int height) =>
@@ -233,7 +238,7 @@ internal sealed unsafe class CameraPass
     bool Visible(in Bounds bounds, float reach)
     {
         if (!_frustum.Intersects(bounds)) { _stats.AddCulled(); return false; }
-        if (reach < float.PositiveInfinity && Vector3.Distance(Vector3.Clamp(_eye, bounds.Min, bounds.Max), _eye) > reach)
+        if (Beyond(bounds, _eye, reach))
         {
             _stats.AddCulled();
             return false;

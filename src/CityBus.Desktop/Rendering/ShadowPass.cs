@@ -98,8 +98,7 @@ internal sealed unsafe class ShadowPass : IDisposable
         {
             var b = statics[i];
             if (!b.CastsShadows || !b.IsDrawn || b.Material.Transparent || !viewer.Sees(b.Layer) || !frustum.Intersects(b.Bounds) || !CastsIntoView(b.Bounds)) continue;
-            float reach = b.ThinnestPart > 0f ? CameraPass.ThinReach(b.ThinnestPart, pixelsPerMetre) : float.PositiveInfinity;
-            Draw(b.Mesh!, Matrix4x4.Identity, frustum, world.Stats, eye, reach);
+            Draw(b.Mesh!, Matrix4x4.Identity, frustum, world.Stats, eye, CameraPass.ThinReach(b.ThinnestPart, pixelsPerMetre));
         }
         var renderers = world.Renderers;
         for (int i = 0; i < renderers.Count; i++)
@@ -109,8 +108,7 @@ internal sealed unsafe class ShadowPass : IDisposable
             var model = r.Transform.LocalToWorld;
             var bounds = r.Mesh!.Bounds.Transform(model);
             if (!frustum.Intersects(bounds) || !CastsIntoView(bounds)) continue;
-            float reach = r.ThinnestPart > 0f ? CameraPass.ThinReach(r.ThinnestPart, pixelsPerMetre) : float.PositiveInfinity;
-            Draw(r.Mesh, model, frustum, world.Stats, eye, reach);
+            Draw(r.Mesh, model, frustum, world.Stats, eye, CameraPass.ThinReach(r.ThinnestPart, pixelsPerMetre));
         }
 
         CameraPass.End3D();
@@ -127,7 +125,7 @@ internal sealed unsafe class ShadowPass : IDisposable
         {
             var bounds = gpu.PieceBounds(p).Transform(model);
             if (pieces && (!frustum.Intersects(bounds) || !CastsIntoView(bounds))) continue;
-            if (reach < float.PositiveInfinity && Vector3.Distance(Vector3.Clamp(eye, bounds.Min, bounds.Max), eye) > reach) continue;
+            if (CameraPass.Beyond(bounds, eye, reach)) continue;
             Raylib.DrawMesh(gpu.Piece(p), _material, transform);
             stats.AddDraw(gpu.Piece(p).TriangleCount);
             if (_recording.On) _recording.Draw(gpu.Piece(p), transform, default, default, default, false, default, false);
